@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using System.Globalization;
+using JungleCity.Engine.Scene;
+
+namespace JungleCity.Engine.Hosting;
+
+/// <summary>The figures a run ends with: frames, simulated seconds, wall time per frame, live objects, collections.</summary>
+public sealed class RunStats
+{
+    private readonly List<double> wallMs = new();
+    private readonly int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
+    private long drawCalls;
+
+    public double SimulatedSeconds { get; private set; }
+    public int Frames => wallMs.Count;
+
+    internal void AddFrame(float deltaTime, long ticks)
+    {
+        SimulatedSeconds += deltaTime;
+        wallMs.Add(ticks * 1000.0 / Stopwatch.Frequency);
+    }
+
+    /// <summary>The window host adds its draw calls per frame (and the time it spent rendering).</summary>
+    public void AddRender(int calls, long ticks)
+    {
+        drawCalls += calls;
+        if (wallMs.Count > 0) wallMs[^1] += ticks * 1000.0 / Stopwatch.Frequency;
+    }
+
+    public double Percentile(double p)
+    {
+        if (wallMs.Count == 0) return 0;
+        var sorted = wallMs.ToArray();
+        Array.Sort(sorted);
+        int i = (int)Math.Ceiling(p / 100.0 * sorted.Length) - 1;
+        return sorted[Math.Clamp(i, 0, sorted.Length - 1)];
+    }
+
+    /// <summary>One line, key=value pairs, for logs, benchmarks and CI.</summary>
+    public string FiguresLine(World world, bool withDrawCalls)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        string line = string.Format(ci,
+            "frames={0} simulated_s={1:0.000} wall_ms_median={2:0.000} wall_ms_p99={3:0.000} objects={4} gc={5}/{6}/{7}",
+            Frames, SimulatedSeconds, Percentile(50), Percentile(99), world.Objects.Count,
+            GC.CollectionCount(0) - gc0, GC.CollectionCount(1) - gc1, GC.CollectionCount(2) - gc2);
+        if (withDrawCalls) line += string.Format(ci, " draw_calls_per_frame={0:0.0}", Frames == 0 ? 0 : (double)drawCalls / Frames);
+        return line;
+    }
+}
