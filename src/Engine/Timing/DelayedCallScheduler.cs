@@ -84,7 +84,7 @@ public sealed class DelayedCallScheduler
 
     internal void CollectDue(List<TimedEntry> into)
     {
-        double now = world.Time.SinceStart;
+        double now = world.Time.SinceStart + RoutineScheduler.DueTolerance;
         foreach (var c in calls)
             if (!c.Cancelled && c.Due <= now) into.Add(new TimedEntry(c.Due, c.Sequence, c));
         for (int i = 0; i < destroys.Count; i++)

@@ -15,6 +15,8 @@ public sealed class RoutineScheduler
     private readonly List<TimedEntry> due = new();
     private static readonly Comparison<TimedEntry> byTime = (a, b) =>
         a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Sequence.CompareTo(b.Sequence);
+    /// <summary>Frame times are floats summed in doubles; a wait due within a microsecond of now is due.</summary>
+    internal const double DueTolerance = 1e-6;
     private long sequence;
     private int physicsPass;
     private int endOfFramePass;
@@ -151,9 +153,9 @@ public sealed class RoutineScheduler
         {
             var r = routines[i];
             if (!r.IsRunning || r.ScheduledFrame >= frame) continue;
-            if (r.Kind == WaitKind.Seconds && r.DueTime <= t.SinceStart)
+            if (r.Kind == WaitKind.Seconds && r.DueTime <= t.SinceStart + DueTolerance)
                 due.Add(new TimedEntry(r.DueTime, r.Sequence, r));
-            else if (r.Kind == WaitKind.RealSeconds && r.DueTime <= t.UnscaledSinceStart)
+            else if (r.Kind == WaitKind.RealSeconds && r.DueTime <= t.UnscaledSinceStart + DueTolerance)
                 due.Add(new TimedEntry(t.SinceStart, r.Sequence, r));
         }
         world.DelayedCalls.CollectDue(due);

@@ -1,0 +1,144 @@
+using System.Collections;
+using JungleCity.Engine.Scene;
+using JungleCity.Engine.Timing;
+
+namespace JungleCity.Tests.Scene;
+
+public class RoutineTests
+{
+    private sealed class Host : Component
+    {
+        public readonly List<string> Log = new();
+        public string Stamp => $"f{World.Time.FrameCount}";
+
+        public IEnumerator Script()
+        {
+            Log.Add("begin " + Stamp);
+            yield return null;
+            Log.Add("next frame " + Stamp);
+            yield return Wait.Seconds(0.1f);
+            Log.Add("after 0.1s " + Stamp);
+            yield return Wait.NextPhysicsStep;
+            Log.Add("after step " + Stamp + (World.Time.InPhysicsStep ? " in-step" : ""));
+            yield return Wait.EndOfFrame;
+            Log.Add("end of frame " + Stamp);
+            yield return Nested();
+            Log.Add("after nested " + Stamp);
+        }
+
+        private IEnumerator Nested()
+        {
+            Log.Add("nested " + Stamp);
+            yield return null;
+        }
+
+        public void Ping() => Log.Add("ping " + Stamp);
+        public void Tick() => Log.Add("tick " + Stamp);
+    }
+
+    [Fact]
+    public void A_routine_starts_synchronously_and_resumes_at_each_wait()
+    {
+        var t = new TestWorld();
+        var h = new SceneObject(t.World, "h").AddComponent<Host>();
+        t.Frame();
+        h.StartRoutine(h.Script());
+        Assert.Equal(new[] { "begin f1" }, h.Log); // ran up to the first wait at once
+        t.Frames(10);
+        Assert.Equal(new[]
+        {
+            "begin f1", "next frame f2",
+            "after 0.1s f7",            // 0.1 s at 0.02 per frame, counted from frame 2
+            "after step f8 in-step",
+            "end of frame f8",
+            "nested f8", "after nested f9",
+        }, h.Log);
+    }
+
+    [Fact]
+    public void Disabling_the_owner_stops_its_routines_for_good()
+    {
+        var t = new TestWorld();
+        var h = new SceneObject(t.World, "h").AddComponent<Host>();
+        var r = h.StartRoutine(h.Script());
+        h.Enabled = false;
+        Assert.False(r.IsRunning);
+        h.Enabled = true;
+        t.Frames(20);
+        Assert.Equal(new[] { "begin f0" }, h.Log);
+
+        // Starting on a disabled owner does nothing and says so.
+        h.Enabled = false;
+        var refused = h.StartRoutine(h.Script());
+        Assert.False(refused.IsRunning);
+        Assert.True(t.World.Log.Contains("Routine not started"));
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_scaled_waits_but_not_real_ones()
+    {
+        var t = new TestWorld();
+        var h = new SceneObject(t.World, "h").AddComponent<Host>();
+        static IEnumerator Waits(Host host, bool real)
+        {
+            yield return real ? Wait.RealSeconds(0.1f) : Wait.Seconds(0.1f);
+            host.Log.Add(real ? "real" : "scaled");
+        }
+        h.StartRoutine(Waits(h, real: false));
+        h.StartRoutine(Waits(h, real: true));
+        t.World.Time.TimeScale = 0;
+        t.Frames(20);
+        Assert.Equal(new[] { "real" }, h.Log);
+        t.World.Time.TimeScale = 1;
+        t.Frames(6);
+        Assert.Equal(new[] { "real", "scaled" }, h.Log);
+    }
+
+    [Fact]
+    public void Wait_until_and_waiting_for_another_routine()
+    {
+        var t = new TestWorld();
+        var h = new SceneObject(t.World, "h").AddComponent<Host>();
+        bool open = false;
+        IEnumerator Gate() { yield return Wait.Until(() => open); h.Log.Add("gate " + h.Stamp); }
+        IEnumerator Follower(Routine r) { yield return r; h.Log.Add("follower " + h.Stamp); }
+        var gate = h.StartRoutine(Gate());
+        h.StartRoutine(Follower(gate));
+        t.Frames(3);
+        Assert.Empty(h.Log);
+        open = true;
+        t.Frames(2);
+        Assert.Equal(new[] { "gate f4", "follower f4" }, h.Log);
+    }
+
+    [Fact]
+    public void Delayed_calls_fire_in_time_order_repeat_and_cancel_by_name()
+    {
+        var t = new TestWorld();
+        var h = new SceneObject(t.World, "h").AddComponent<Host>();
+        h.Invoke(nameof(Host.Ping), 0.1f);
+        h.InvokeRepeating(nameof(Host.Tick), 0.05f, 0.1f);
+        Assert.True(h.IsInvoking(nameof(Host.Ping)));
+        t.Frames(6); // to 0.12 s
+        Assert.Equal(new[] { "tick f3", "ping f5" }, h.Log);
+
+        h.CancelInvoke(nameof(Host.Tick));
+        t.Frames(20);
+        Assert.Equal(new[] { "tick f3", "ping f5" }, h.Log);
+        Assert.False(h.IsInvoking(nameof(Host.Ping)));
+
+        h.Invoke("NoSuchMethod", 0f);
+        Assert.True(t.World.Log.Contains("NoSuchMethod"));
+    }
+
+    [Fact]
+    public void Delayed_calls_in_one_frame_run_in_the_order_they_fell_due()
+    {
+        var t = new TestWorld();
+        var h = new SceneObject(t.World, "h").AddComponent<Host>();
+        h.Invoke(nameof(Host.Tick), 0.015f);
+        h.Invoke(nameof(Host.Ping), 0.005f);
+        t.Frame(0.02f);
+        Assert.Equal(new[] { "ping f1", "tick f1" }, h.Log);
+    }
+}
