@@ -69,6 +69,7 @@ public sealed partial class World
         Scenes.ProcessPending();
         Lifecycle.CompactLists();
         Input.EndFrame();
+        Preferences?.Update(Time.UnscaledSinceStart);
         long t4 = Stopwatch.GetTimestamp();
 
         PhaseTimes.Record(steps, t1 - t0, t2 - t1, t3 - t2, t4 - t3);

@@ -62,6 +62,9 @@ public sealed partial class World
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>The saved player choices and progress; set by the host. Changes reach the file within a second.</summary>
+    public Preferences.PreferencesStore? Preferences { get; set; }
+
     /// <summary>Per-phase timings of the last frame, for the debug overlay.</summary>
     public FramePhaseTimes PhaseTimes { get; } = new();
 

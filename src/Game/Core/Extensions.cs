@@ -72,16 +72,15 @@ public static class Extensions
 
     private static void SetSolidColliderLayers(SceneObject obj, int layer)
     {
-        if (obj.ActiveInHierarchy)
+        // Below an inactive object nothing is active either.
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            var components = obj.Components;
-            for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider c && c.Exists() && c.Enabled && !c.IsTrigger)
             {
-                if (components[i] is Collider c && c.Exists() && c.Enabled && !c.IsTrigger)
-                {
-                    c.SceneObject.Layer = layer;
-                    break;
-                }
+                obj.Layer = layer;
+                break;
             }
         }
         var children = obj.Transform.Children;

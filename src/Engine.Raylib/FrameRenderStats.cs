@@ -1,0 +1,8 @@
+namespace JungleCity.Engine.RaylibHost;
+
+/// <summary>What the renderer did in one frame.</summary>
+/// <param name="DrawCalls">Instanced draws issued (one per mesh-and-material group and mesh piece).</param>
+/// <param name="RenderersDrawn">Mesh renderers that passed culling.</param>
+/// <param name="RenderersCulled">Mesh renderers skipped by the frustum, the draw distance or the camera's layers.</param>
+/// <param name="Batches">Distinct mesh-and-material groups drawn.</param>
+public readonly record struct FrameRenderStats(int DrawCalls, int RenderersDrawn, int RenderersCulled, int Batches);

@@ -1,0 +1,65 @@
+using System.Numerics;
+using OurMaterial = JungleCity.Engine.Rendering.Material;
+using OurMesh = JungleCity.Engine.Rendering.Mesh;
+
+namespace JungleCity.Engine.RaylibHost;
+
+/// <summary>
+/// Groups a frame's visible renderers by (mesh, material). Batches live across frames so their matrix
+/// buffers are pooled; one unused for a long time is dropped.
+/// </summary>
+internal sealed class BatchSet
+{
+    private readonly record struct Key(OurMesh Mesh, OurMaterial Material);
+
+    private readonly Dictionary<Key, RenderBatch> batches = new();
+    private readonly List<Key> stale = new();
+
+    /// <summary>This frame's batches that hold at least one instance, opaque ones and transparent ones.</summary>
+    public readonly List<RenderBatch> Opaque = new();
+    public readonly List<RenderBatch> Transparent = new();
+
+    private int frame;
+
+    public void BeginFrame(int frameNumber)
+    {
+        frame = frameNumber;
+        foreach (var b in Opaque) b.Reset();
+        foreach (var b in Transparent) b.Reset();
+        Opaque.Clear();
+        Transparent.Clear();
+    }
+
+    public void Add(OurMesh mesh, OurMaterial material, in Matrix4x4 raylibModel, float distanceSq)
+    {
+        var key = new Key(mesh, material);
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            batch = new RenderBatch(mesh, material);
+            batches[key] = batch;
+        }
+        if (batch.LastUsedFrame != frame)
+        {
+            batch.LastUsedFrame = frame;
+            batch.Reset();
+            (material.Transparent ? Transparent : Opaque).Add(batch);
+        }
+        batch.Add(raylibModel, distanceSq);
+    }
+
+    /// <summary>Sorts transparent batches and their instances far to near.</summary>
+    public void SortTransparent()
+    {
+        foreach (var b in Transparent) b.SortFarToNear();
+        Transparent.Sort(static (a, b) => b.FarthestSq.CompareTo(a.FarthestSq));
+    }
+
+    public void Evict(int unusedFrames)
+    {
+        stale.Clear();
+        foreach (var (key, b) in batches)
+            if (frame - b.LastUsedFrame > unusedFrames) stale.Add(key);
+        foreach (var key in stale) batches.Remove(key);
+        stale.Clear();
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using JungleCity.Engine.Core;
+using Raylib_cs;
+
+namespace JungleCity.Engine.RaylibHost;
+
+/// <summary>
+/// The one shader every mesh draws with: per-instance model matrix, material colour × vertex colour ×
+/// texture, sun plus hemisphere ambient, emission, linear distance fog. Everything is in raylib's (mirrored)
+/// space; <see cref="Handedness"/> hands over the sun direction and the camera position already mirrored.
+/// </summary>
+internal sealed class SceneShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = mat3(instanceTransform) * vertexNormal;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColour;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 fogColour;
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
+        uniform float unlit;
+        uniform float emission;
+        uniform float opaque;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 rgb = base.rgb;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                float direct = max(dot(n, -sunDirection), 0.0);
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                rgb = base.rgb * (ambient + sunColour * direct);
+            }
+            rgb += base.rgb * emission;
+            if (fogRange.y > 0.0)
+            {
+                float d = length(fragPosition - viewPosition);
+                float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                rgb = mix(rgb, fogColour, f);
+            }
+            finalColor = vec4(rgb, opaque > 0.5 ? 1.0 : base.a);
+        }
+        """;
+
+    private readonly int sunDirection, sunColour, ambientSky, ambientGround, fogColour, fogRange, viewPosition;
+    private readonly int unlit, emission, opaque;
+
+    public unsafe SceneShader(EngineLog log)
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader))
+            throw new InvalidOperationException("The scene shader did not compile; see raylib's warning above for the GLSL message.");
+        int instanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        if (instanceLocation < 0) log.Error("Scene shader has no instanceTransform attribute; meshes will not be placed.");
+        // Instanced drawing feeds the model matrix through the location raylib keeps for it.
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanceLocation;
+        sunDirection = Location("sunDirection");
+        sunColour = Location("sunColour");
+        ambientSky = Location("ambientSky");
+        ambientGround = Location("ambientGround");
+        fogColour = Location("fogColour");
+        fogRange = Location("fogRange");
+        viewPosition = Location("viewPosition");
+        unlit = Location("unlit");
+        emission = Location("emission");
+        opaque = Location("opaque");
+    }
+
+    public Shader Shader;
+
+    private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    /// <summary>Per-frame values, all in raylib's space.</summary>
+    public void SetFrame(Vector3 sunDir, Vector3 sunRgb, Vector3 skyAmbient, Vector3 groundAmbient,
+        Vector3 fogRgb, float fogStart, float fogEnd, Vector3 cameraPosition)
+    {
+        Raylib.SetShaderValue(Shader, sunDirection, Vector3.Normalize(sunDir), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, sunColour, sunRgb, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambientSky, skyAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambientGround, groundAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogColour, fogRgb, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, viewPosition, cameraPosition, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetMaterial(bool isUnlit, float emissionAmount, bool isOpaque)
+    {
+        Raylib.SetShaderValue(Shader, unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, emission, emissionAmount, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, opaque, isOpaque ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose()
+    {
+        if (Shader.Id != 0) Raylib.UnloadShader(Shader);
+        Shader = default;
+    }
+}

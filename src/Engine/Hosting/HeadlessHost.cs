@@ -1,0 +1,23 @@
+using JungleCity.Engine.Input;
+using JungleCity.Engine.Scene;
+
+namespace JungleCity.Engine.Hosting;
+
+/// <summary>
+/// Runs a world with no window at a fixed frame time: the basis of automation, soak runs and benchmarks.
+/// Without a frame count it runs until a replayed log ends.
+/// </summary>
+public static class HeadlessHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static RunStats Run(World world, IInputSource input, int? frames, InputLogWriter? recorder = null)
+    {
+        if (frames is null && input is not InputLogReader)
+            throw new ArgumentException("A headless run needs a frame count or a replayed log to end.");
+        var driver = new FrameDriver(world, input) { Recorder = recorder };
+        while (frames is int n ? driver.Frames < n : !((InputLogReader)input).Finished)
+            driver.RunFrame(FrameTime);
+        return driver.Stats;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using JungleCity.Engine.Maths;
+using JungleCity.Engine.Rendering;
+using JungleCity.Engine.Scene;
+
+namespace JungleCity.Game.World;
+
+/// <summary>
+/// The test yard: flat ground, slopes of 20°, 40° and 60°, steps of 0.2, 0.4 and 0.6 m, a wall, a ramp, a
+/// pool of water tagged "Water" and a few crates. Every part is its own named object so tests and the
+/// physics layer can find it; the layout numbers are public so tests can aim at them.
+/// </summary>
+public static class YardScene
+{
+    public const string Name = "yard";
+
+    public static readonly float[] SlopeAngles = { 20f, 40f, 60f };
+    public static readonly float[] StepHeights = { 0.2f, 0.4f, 0.6f };
+
+    /// <summary>Centre of the pool's water surface and the pool's inner size and depth.</summary>
+    public static readonly Vector3 PoolCentre = new(-18f, 0f, 10f);
+    public const float PoolSize = 12f, PoolDepth = 2.5f, WaterSurface = -0.25f;
+
+    public const float GroundHalf = 40f;
+
+    public static void Build(Engine.Scene.World world)
+    {
+        var registry = world.GetService<RenderRegistry>();
+        registry.Settings = new RenderSettings();
+        var m = new YardMaterials();
+
+        var root = new SceneObject(world, "Yard");
+        BuildGround(world, root.Transform, m);
+        BuildPool(world, root.Transform, m);
+        BuildSlopes(world, root.Transform, m);
+        BuildSteps(world, root.Transform, m);
+        Piece(world, root.Transform, "Wall", m.Wall, b => b.AddBox(new Vector3(16, 3, 0.5f), Matrix4x4.CreateTranslation(6, 1.5f, 24f), Colour.White, 0.5f));
+        Piece(world, root.Transform, "Ramp", m.Concrete, b => b.AddWedge(new Vector3(4, 1.5f, 8), Matrix4x4.CreateTranslation(-6, 0, -14), Colour.White));
+        BuildCrates(world, root.Transform, m);
+        BuildLightAndCamera(world);
+    }
+
+    private static void BuildGround(Engine.Scene.World world, Transform parent, YardMaterials m)
+    {
+        // The ground is four slabs around the pool's hole, top face at y = 0.
+        float h = GroundHalf, px = PoolCentre.X, pz = PoolCentre.Z, s = PoolSize * 0.5f;
+        var ground = new SceneObject(world, "Ground", parent);
+        void Slab(string name, float x0, float x1, float z0, float z1) =>
+            Piece(world, ground.Transform, name, m.Grass, b => b.AddBox(new Vector3((x0 + x1) / 2, -0.5f, (z0 + z1) / 2), new Vector3(x1 - x0, 1f, z1 - z0), Colour.White, 0.25f));
+        Slab("GroundSouth", -h, h, -h, pz - s);
+        Slab("GroundNorth", -h, h, pz + s, h);
+        Slab("GroundWest", -h, px - s, pz - s, pz + s);
+        Slab("GroundEast", px + s, h, pz - s, pz + s);
+    }
+
+    private static void BuildPool(Engine.Scene.World world, Transform parent, YardMaterials m)
+    {
+        float s = PoolSize * 0.5f, d = PoolDepth;
+        var pool = new SceneObject(world, "Pool", parent);
+        pool.Transform.LocalPosition = PoolCentre;
+        Piece(world, pool.Transform, "PoolFloor", m.Tiles, b => b.AddBox(new Vector3(0, -d - 0.25f, 0), new Vector3(PoolSize, 0.5f, PoolSize), Colour.White, 0.5f));
+        Piece(world, pool.Transform, "PoolWallN", m.Tiles, b => b.AddBox(new Vector3(0, -d / 2, s + 0.25f), new Vector3(PoolSize + 1, d, 0.5f), Colour.White, 0.5f));
+        Piece(world, pool.Transform, "PoolWallS", m.Tiles, b => b.AddBox(new Vector3(0, -d / 2, -s - 0.25f), new Vector3(PoolSize + 1, d, 0.5f), Colour.White, 0.5f));
+        Piece(world, pool.Transform, "PoolWallE", m.Tiles, b => b.AddBox(new Vector3(s + 0.25f, -d / 2, 0), new Vector3(0.5f, d, PoolSize), Colour.White, 0.5f));
+        Piece(world, pool.Transform, "PoolWallW", m.Tiles, b => b.AddBox(new Vector3(-s - 0.25f, -d / 2, 0), new Vector3(0.5f, d, PoolSize), Colour.White, 0.5f));
+        float depth = d + WaterSurface;
+        var water = Piece(world, pool.Transform, "Water", m.Water,
+            b => b.AddBox(new Vector3(0, WaterSurface - depth / 2, 0), new Vector3(PoolSize, depth, PoolSize), Colour.White));
+        water.Tag = Tags.Water;
+        water.Layer = Layers.Water;
+    }
+
+    private static void BuildSlopes(Engine.Scene.World world, Transform parent, YardMaterials m)
+    {
+        // Each slope is a ramp 6 m wide rising along +Z to 3 m, so its length follows from its angle.
+        for (int i = 0; i < SlopeAngles.Length; i++)
+        {
+            float angle = SlopeAngles[i], rise = 3f, run = rise / MathF.Tan(angle * Mathx.Deg2Rad);
+            var at = Matrix4x4.CreateTranslation(8f + i * 8f, 0, -8f - run / 2f + 6f);
+            Piece(world, parent, $"Slope{angle:0}", i == 2 ? m.Rock : m.Concrete, b =>
+            {
+                b.AddWedge(new Vector3(6, rise, run), at, Colour.White);
+                b.AddBox(new Vector3(6, rise, 2), Matrix4x4.CreateTranslation(0, rise / 2, run / 2 + 1) * at, Colour.White); // landing
+            });
+        }
+    }
+
+    private static void BuildSteps(Engine.Scene.World world, Transform parent, YardMaterials m)
+    {
+        for (int i = 0; i < StepHeights.Length; i++)
+        {
+            float height = StepHeights[i];
+            Piece(world, parent, $"Step{height:0.0}", m.Step, b => b.AddBox(new Vector3(-8f + i * 5f, height / 2, 4f), new Vector3(4, height, 4), Colour.White, 0.5f));
+        }
+    }
+
+    private static void BuildCrates(Engine.Scene.World world, Transform parent, YardMaterials m)
+    {
+        var cube = new MeshBuilder();
+        cube.AddBox(Vector3.Zero, Vector3.One, Colour.White);
+        var mesh = cube.Build("crate");
+        var crates = new SceneObject(world, "Crates", parent);
+        var rng = world.CosmeticRandom;
+        for (int i = 0; i < 6; i++)
+        {
+            var crate = new SceneObject(world, $"Crate{i}", crates.Transform);
+            float size = 0.8f + (i % 3) * 0.2f;
+            crate.Transform.LocalPosition = new Vector3(-2f + (i % 3) * 1.6f, size / 2 + (i / 3) * 1.2f, -4f + rng.Range(-0.2f, 0.2f));
+            crate.Transform.LocalRotation = Rotation.Euler(0, rng.Range(-20f, 20f), 0);
+            crate.Transform.LocalScale = new Vector3(size);
+            var r = crate.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = m.Crate;
+        }
+    }
+
+    private static void BuildLightAndCamera(Engine.Scene.World world)
+    {
+        var sun = new SceneObject(world, "Sun");
+        sun.Transform.EulerAngles = new Vector3(50, -30, 0);
+        sun.AddComponent<Light>();
+
+        var cam = new SceneObject(world, "Main Camera") { Tag = Tags.MainCamera };
+        cam.Transform.Position = new Vector3(2, 14, -34);
+        cam.Transform.LookAt(new Vector3(2, 0, 4));
+        cam.AddComponent<Camera>().FieldOfView = 55f;
+        cam.AddComponent<FlyCamera>();
+    }
+
+    private static SceneObject Piece(Engine.Scene.World world, Transform parent, string name, Material material, Action<MeshBuilder> shape)
+    {
+        var b = new MeshBuilder();
+        shape(b);
+        var o = new SceneObject(world, name, parent);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = b.Build(name);
+        r.Material = material;
+        return o;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace JungleCity;
+
+/// <summary>Parses the command line; any unknown option or bad value is an error with a message.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+@"Usage: JungleCity [options]
+
+  --scene NAME        scene to open: menu, game or yard (default: yard)
+  --headless          run without a window at a fixed 1/60 s per frame (needs --frames or --replay)
+  --frames N          stop after N frames (window or headless)
+  --screenshot FILE   window only: save a PNG of frame N (needs --frames)
+  --seed N            seed of the world's random sources (default 1)
+  --data-dir DIR      keep saved data (preferences, log, mods folder) in DIR
+  --dump FILE         at the end of the run, write every live scene object as JSON
+  --record FILE       write every frame's input to a plain-text log
+  --replay FILE       feed a recorded input log instead of the devices
+  --help              show this text
+
+A headless run ends with one line of figures. Exit codes: 0 done, 1 run failed, 2 bad command line,
+3 no display for a window.";
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
+    {
+        options = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help": case "-h": options = options with { Help = true }; break;
+                case "--headless": options = options with { Headless = true }; break;
+                case "--frames":
+                    if (!PositiveInt(Value(), out int frames)) return Fail(out error, "--frames needs a whole number of at least 1.");
+                    options = options with { Frames = frames };
+                    break;
+                case "--seed":
+                    var seedText = Value();
+                    if (seedText is null || !int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                        return Fail(out error, "--seed needs a whole number.");
+                    options = options with { Seed = seed };
+                    break;
+                case "--scene":
+                    var scene = Value();
+                    if (scene is null || Array.IndexOf(Game.Shell.GameScenes.Names, scene) < 0)
+                        return Fail(out error, $"--scene needs one of: {string.Join(", ", Game.Shell.GameScenes.Names)}.");
+                    options = options with { Scene = scene };
+                    break;
+                case "--screenshot": if (!Path(Value(), a, out var shot, out error)) return false; options = options with { ScreenshotPath = shot }; break;
+                case "--data-dir": if (!Path(Value(), a, out var dir, out error)) return false; options = options with { DataDir = dir }; break;
+                case "--dump": if (!Path(Value(), a, out var dump, out error)) return false; options = options with { DumpPath = dump }; break;
+                case "--record": if (!Path(Value(), a, out var rec, out error)) return false; options = options with { RecordPath = rec }; break;
+                case "--replay":
+                    if (!Path(Value(), a, out var replay, out error)) return false;
+                    if (!File.Exists(replay)) return Fail(out error, $"--replay: no such file '{replay}'.");
+                    options = options with { ReplayPath = replay };
+                    break;
+                default: return Fail(out error, $"Unknown option '{a}'.");
+            }
+        }
+        if (options.Help) return true;
+        if (options.Headless && options.Frames is null && options.ReplayPath is null)
+            return Fail(out error, "--headless needs --frames N (or --replay FILE) so the run ends.");
+        if (options.ScreenshotPath is not null && options.Headless)
+            return Fail(out error, "--screenshot needs a window; leave out --headless.");
+        if (options.ScreenshotPath is not null && options.Frames is null)
+            return Fail(out error, "--screenshot needs --frames N to say which frame to save.");
+        if (options.RecordPath is not null && options.ReplayPath is not null &&
+            System.IO.Path.GetFullPath(options.RecordPath) == System.IO.Path.GetFullPath(options.ReplayPath))
+            return Fail(out error, "--record and --replay cannot be the same file.");
+        return true;
+    }
+
+    private static bool PositiveInt(string? text, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= 1;
+
+    private static bool Path(string? value, string option, out string path, out string? error)
+    {
+        path = value ?? "";
+        error = value is null || value.Trim().Length == 0 ? $"{option} needs a file or folder name." : null;
+        return error is null;
+    }
+
+    private static bool Fail(out string? error, string message)
+    {
+        error = message;
+        return false;
+    }
+}

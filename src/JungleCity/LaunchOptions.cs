@@ -1,0 +1,16 @@
+namespace JungleCity;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string Scene { get; init; } = Game.Shell.GameScenes.StartScene;
+    public int Seed { get; init; } = 1;
+    public string? DataDir { get; init; }
+    public string? DumpPath { get; init; }
+    public string? RecordPath { get; init; }
+    public string? ReplayPath { get; init; }
+    public bool Help { get; init; }
+}
