@@ -14,4 +14,12 @@ public enum HookFlags
     Disable = 1 << 6,
     Destroy = 1 << 7,
     DrawHud = 1 << 8,
+    ContactEnter = 1 << 9,
+    ContactStay = 1 << 10,
+    ContactExit = 1 << 11,
+    TriggerEnter = 1 << 12,
+    TriggerStay = 1 << 13,
+    TriggerExit = 1 << 14,
+    AnimatorMove = 1 << 15,
+    AnimatorIK = 1 << 16,
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using JungleCity.Engine.Core;
+using JungleCity.Engine.Physics;
 using JungleCity.Engine.Timing;
 using JungleCity.Engine.Ui;
 
@@ -73,6 +74,25 @@ public abstract class Component : EngineObject
     protected internal virtual void OnDestroy() { }
     /// <summary>Window only: draws screen-space overlay after the 3D scene.</summary>
     protected internal virtual void OnDrawHud(IHudCanvas canvas) { }
+
+    /// <summary>Solid contacts, delivered after the physics step that found them, to both objects and their bodies' roots.</summary>
+    protected internal virtual void OnContactEnter(Collision collision) { }
+    protected internal virtual void OnContactStay(Collision collision) { }
+    protected internal virtual void OnContactExit(Collision collision) { }
+
+    /// <summary>Trigger overlaps, delivered to the volume, the other collider and the other body's root.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>The animator on this object has root motion to apply; overriding it replaces applying it.</summary>
+    protected internal virtual void OnAnimatorMove() { }
+
+    /// <summary>The animator's IK pass for a layer; set goals and the look-at target here.</summary>
+    protected internal virtual void OnAnimatorIK(int layerIndex) { }
+
+    /// <summary>True when this component's type overrides the hook; event senders skip the others.</summary>
+    internal bool Overrides(HookFlags hook) => (Hooks & hook) != 0;
 
     // ---- conveniences ------------------------------------------------------------------------------
 

@@ -20,6 +20,14 @@ internal static class HookTable
         (nameof(Component.OnDisable), HookFlags.Disable),
         (nameof(Component.OnDestroy), HookFlags.Destroy),
         (nameof(Component.OnDrawHud), HookFlags.DrawHud),
+        (nameof(Component.OnContactEnter), HookFlags.ContactEnter),
+        (nameof(Component.OnContactStay), HookFlags.ContactStay),
+        (nameof(Component.OnContactExit), HookFlags.ContactExit),
+        (nameof(Component.OnTriggerEnter), HookFlags.TriggerEnter),
+        (nameof(Component.OnTriggerStay), HookFlags.TriggerStay),
+        (nameof(Component.OnTriggerExit), HookFlags.TriggerExit),
+        (nameof(Component.OnAnimatorMove), HookFlags.AnimatorMove),
+        (nameof(Component.OnAnimatorIK), HookFlags.AnimatorIK),
     };
 
     public static HookFlags For(Type type) => cache.GetOrAdd(type, Scan);

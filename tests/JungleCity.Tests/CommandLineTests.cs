@@ -1,0 +1,37 @@
+namespace JungleCity.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus", "Unknown option")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames ten", "--frames")]
+    [InlineData("--seed x", "--seed")]
+    [InlineData("--scene moon", "--scene")]
+    [InlineData("--headless", "--headless needs")]
+    [InlineData("--screenshot a.png", "--frames")]
+    [InlineData("--headless --frames 5 --screenshot a.png", "window")]
+    [InlineData("--replay /no/such/file.log", "no such file")]
+    [InlineData("--dump", "--dump")]
+    public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
+    {
+        Assert.False(CommandLine.TryParse(line.Split(' '), out _, out var error));
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void Good_command_lines_give_their_options()
+    {
+        Assert.True(CommandLine.TryParse(
+            "--headless --frames 30 --scene game --seed -4 --data-dir d --dump o.json --record r.log".Split(' '), out var o, out _));
+        Assert.Equal(new LaunchOptions
+        {
+            Headless = true, Frames = 30, Scene = "game", Seed = -4, DataDir = "d", DumpPath = "o.json", RecordPath = "r.log",
+        }, o);
+
+        Assert.True(CommandLine.TryParse(Array.Empty<string>(), out var none, out _));
+        Assert.Equal("yard", none.Scene);
+        Assert.False(none.Headless);
+    }
+}

@@ -1,0 +1,26 @@
+using System.Diagnostics;
+
+namespace JungleCity.Tests;
+
+public class NoDisplayTests
+{
+    [Fact]
+    public void Without_a_display_a_window_run_says_so_and_exits_3_instead_of_crashing()
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, "JungleCity.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(exe);
+        start.ArgumentList.Add("--frames");
+        start.ArgumentList.Add("1");
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(Directory.CreateTempSubdirectory("jc-nodisplay-").FullName);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = Process.Start(start)!;
+        string err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Assert.Equal(App.ExitNoDisplay, p.ExitCode);
+        Assert.Contains("display", err, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("--headless", err);
+    }
+}
