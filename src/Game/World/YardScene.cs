@@ -21,12 +21,12 @@ public static class YardScene
     public static readonly Vector3 PoolCentre = new(-18f, 0f, 10f);
     public const float PoolSize = 12f, PoolDepth = 2.5f, WaterSurface = -0.25f;
 
-    public const float GroundHalf = 40f;
+    public const float GroundHalf = 100f;
 
     public static void Build(Engine.Scene.World world)
     {
         var registry = world.GetService<RenderRegistry>();
-        registry.Settings = new RenderSettings();
+        registry.Settings = new RenderSettings { FogStart = 40f, FogEnd = 160f, FogColour = new Colour(150, 196, 235) };
         var m = new YardMaterials();
 
         var root = new SceneObject(world, "Yard");
@@ -117,7 +117,7 @@ public static class YardScene
     private static void BuildLightAndCamera(Engine.Scene.World world)
     {
         var sun = new SceneObject(world, "Sun");
-        sun.Transform.EulerAngles = new Vector3(50, -30, 0);
+        sun.Transform.EulerAngles = new Vector3(50, 30, 0);
         sun.AddComponent<Light>();
 
         var cam = new SceneObject(world, "Main Camera") { Tag = Tags.MainCamera };

@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using JungleCity.Engine.Core;
+using JungleCity.Engine.Hosting;
+using JungleCity.Engine.Input;
+using JungleCity.Engine.Scene;
+using Raylib_cs;
+
+namespace JungleCity.Engine.RaylibHost;
+
+/// <summary>
+/// Runs a world in a raylib window: samples input, runs the frame, draws the 3D scene, the HUD and the
+/// debug overlay, plays audio, and optionally stops after a number of frames with a screenshot.
+/// </summary>
+public static class WindowHost
+{
+    /// <summary>
+    /// True when a display server is reachable. Check it before any window call: raylib crashes the
+    /// process inside InitWindow when there is no display, and that cannot be caught.
+    /// </summary>
+    public static bool TryFindDisplay(out string message)
+    {
+        string? x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (!string.IsNullOrEmpty(x11)) { message = $"Display found: DISPLAY={x11}."; return true; }
+        if (!string.IsNullOrEmpty(wayland)) { message = $"Display found: WAYLAND_DISPLAY={wayland}."; return true; }
+        message = "No display found: neither DISPLAY nor WAYLAND_DISPLAY is set. Run under a display server, "
+                  + "for example `xvfb-run -a -s \"-screen 0 1280x720x24\" <command>`, or run with --headless.";
+        return false;
+    }
+
+    public static RunStats Run(World world, WindowRunOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        if (!TryFindDisplay(out string message)) throw new InvalidOperationException(message);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
+        if (options.Msaa != false) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("raylib could not open a window (see its warnings above).");
+
+        Renderer? renderer = null;
+        HudCanvas? canvas = null;
+        RaylibAudio? audio = null;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause).
+            Raylib.SetWindowMinSize(320, 180);
+            Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+            ApplyMultisampling(world.Log, options.Msaa);
+            renderer = new Renderer(world.Log);
+            canvas = new HudCanvas(world.Log);
+            audio = new RaylibAudio(world);
+            return Loop(world, options, renderer, canvas, audio);
+        }
+        finally
+        {
+            audio?.Dispose();
+            canvas?.Dispose();
+            renderer?.Dispose();
+            if (world.Input.CursorLocked) Raylib.EnableCursor();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static RunStats Loop(World world, WindowRunOptions options, Renderer renderer, HudCanvas canvas, RaylibAudio audio)
+    {
+        var driver = new FrameDriver(world, options.Input ?? new RaylibInputSource()) { Recorder = options.Recorder };
+        var overlay = new DebugOverlay();
+        bool cursorLocked = false;
+        // With a cap, EndDrawing also sleeps until the next frame is due, so it stays out of the render time.
+        bool timeEndDrawing = options.TargetFps <= 0;
+        bool shotTaken = false;
+        if (options.ScreenshotPath is not null && options.Frames is null)
+            world.Log.Warning("A screenshot path was given without a frame count; no screenshot will be taken.");
+
+        while (!Raylib.WindowShouldClose())
+        {
+            if (options.Frames is int limit && driver.Frames >= limit) break;
+
+            SyncScreenSize(world);
+            float dt = driver.Frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            if (!float.IsFinite(dt) || dt < 0f) dt = 1f / 60f;
+            driver.RunFrame(dt);
+            // A replay sets the recorded screen size for the frame; drawing uses the real one.
+            SyncScreenSize(world);
+
+            if (world.Input.CursorLocked != cursorLocked)
+            {
+                cursorLocked = world.Input.CursorLocked;
+                if (cursorLocked) Raylib.DisableCursor(); else Raylib.EnableCursor();
+            }
+            audio.Update();
+            overlay.Update(world);
+
+            long start = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            world.DrawHud(canvas);
+            overlay.Draw(canvas, world, renderer.LastFrame, dt, Raylib.GetFPS());
+            long beforeSwap = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            long ticks = (timeEndDrawing ? Stopwatch.GetTimestamp() : beforeSwap) - start;
+
+            world.PhaseTimes.RenderMs = FramePhaseTimes.ToMs(ticks);
+            driver.Stats.AddRender(renderer.LastFrame.DrawCalls, ticks);
+            options.FrameRendered?.Invoke(driver.Frames, renderer.LastFrame);
+
+            if (options.ScreenshotPath is string path && driver.Frames == options.Frames)
+            {
+                SaveScreenshot(world.Log, path);
+                shotTaken = true;
+            }
+        }
+        if (options.ScreenshotPath is not null && options.Frames is int n && n > 0 && !shotTaken)
+            world.Log.Warning($"The window closed after {driver.Frames} of {n} frames; no screenshot was taken.");
+        options.Recorder?.Flush();
+        return driver.Stats;
+    }
+
+    /// <summary>
+    /// Multisampling is nearly free on a GPU but doubles the frame time of software GL, so by default it
+    /// is switched off again once the driver turns out to be a software one.
+    /// </summary>
+    private static void ApplyMultisampling(EngineLog log, bool? requested)
+    {
+        string? renderer = GlInfo.Renderer();
+        bool software = GlInfo.IsSoftware(renderer);
+        log.Info($"GL renderer: {renderer ?? "unknown"}.");
+        if (requested is null && software)
+        {
+            GlInfo.DisableMultisample();
+            log.Info("Software GL: multisampling is off.");
+        }
+    }
+
+    private static void SyncScreenSize(World world)
+    {
+        world.ScreenWidth = Raylib.GetScreenWidth();
+        world.ScreenHeight = Raylib.GetScreenHeight();
+    }
+
+    private static void SaveScreenshot(EngineLog log, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // TakeScreenshot would drop the directory; reading the screen back keeps the full path.
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) log.Info($"Screenshot written to {full}.");
+        else log.Error($"Writing the screenshot to {full} failed.");
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using JungleCity.Engine.Rendering;
+
+namespace JungleCity.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public class BatchingTests
+{
+    [SkippableFact]
+    public void Renderers_sharing_mesh_and_material_are_one_draw_and_those_out_of_view_are_culled()
+    {
+        SceneKit.SkipWithoutDisplay();
+        var world = SceneKit.NewWorld();
+        SceneKit.AddCamera(world, new Vector3(0f, 0f, -5f));
+        var box = SceneKit.Box(new Vector3(0.5f));
+        var stone = new Material("stone", Colour.Grey);
+        for (int i = 0; i < 200; i++)
+            SceneKit.AddRenderer(world, box, stone, new Vector3(i % 20 - 9.5f, i / 20 - 4.5f, 20f));
+        // The same pair behind the camera, and beyond a draw distance: neither may be drawn.
+        for (int i = 0; i < 10; i++) SceneKit.AddRenderer(world, box, stone, new Vector3(i, 0f, -15f));
+        SceneKit.AddRenderer(world, box, stone, new Vector3(0f, 0f, 60f)).DrawDistance = 30f;
+        // Another material on the same mesh is a second draw.
+        var gold = new Material("gold", Colour.Yellow);
+        for (int i = 0; i < 5; i++) SceneKit.AddRenderer(world, box, gold, new Vector3(i, 6f, 25f));
+
+        var stats = SceneKit.Run(world, frames: 2);
+
+        Assert.Equal(205, stats.RenderersDrawn);
+        Assert.Equal(11, stats.RenderersCulled);
+        Assert.Equal(2, stats.Batches);
+        Assert.Equal(2, stats.DrawCalls);
+    }
+
+    [SkippableFact]
+    public void A_merged_mesh_past_sixteen_bit_indices_draws_in_pieces()
+    {
+        SceneKit.SkipWithoutDisplay();
+        var world = SceneKit.NewWorld();
+        var camera = SceneKit.AddCamera(world, new Vector3(0f, 0f, -60f));
+        var b = new MeshBuilder();
+        // 3,000 boxes of 24 vertices: 72,000 vertices, more than 16-bit indices reach.
+        for (int i = 0; i < 3000; i++)
+            b.AddBox(new Vector3(i % 60 - 30f, i / 60 - 25f, 0f), new Vector3(0.8f), Colour.White);
+        var city = b.Build("merged");
+        SceneKit.AddRenderer(world, city, new Material("plaster", Colour.Grey), Vector3.Zero);
+
+        string path = SceneKit.ShotPath("merged");
+        var stats = SceneKit.Run(world, frames: 2, path);
+
+        Assert.Equal(1, stats.RenderersDrawn);
+        Assert.Equal(2, stats.DrawCalls);
+        // The first box lands in the first piece, the last box in the second: both must be on screen.
+        var shot = new ScreenImage(path);
+        var sky = world.GetService<RenderRegistry>().Settings.SkyColour;
+        foreach (var centre in new[] { new Vector3(-30f, -25f, 0f), new Vector3(29f, 24f, 0f) })
+        {
+            var p = camera.WorldToScreenPoint(centre);
+            var c = shot.At(new Vector2(p.X, p.Y));
+            Assert.False(c.R == sky.R && c.G == sky.G && c.B == sky.B, $"box at {centre} is missing (sky at {p.X:0},{p.Y:0})");
+        }
+    }
+}
