@@ -8,32 +8,32 @@ public class RoutineTests
 {
     private sealed class Host : Component
     {
-        public readonly List<string> Log = new();
+        public readonly List<string> Lines = new();
         public string Stamp => $"f{World.Time.FrameCount}";
 
         public IEnumerator Script()
         {
-            Log.Add("begin " + Stamp);
+            Lines.Add("begin " + Stamp);
             yield return null;
-            Log.Add("next frame " + Stamp);
+            Lines.Add("next frame " + Stamp);
             yield return Wait.Seconds(0.1f);
-            Log.Add("after 0.1s " + Stamp);
+            Lines.Add("after 0.1s " + Stamp);
             yield return Wait.NextPhysicsStep;
-            Log.Add("after step " + Stamp + (World.Time.InPhysicsStep ? " in-step" : ""));
+            Lines.Add("after step " + Stamp + (World.Time.InPhysicsStep ? " in-step" : ""));
             yield return Wait.EndOfFrame;
-            Log.Add("end of frame " + Stamp);
+            Lines.Add("end of frame " + Stamp);
             yield return Nested();
-            Log.Add("after nested " + Stamp);
+            Lines.Add("after nested " + Stamp);
         }
 
         private IEnumerator Nested()
         {
-            Log.Add("nested " + Stamp);
+            Lines.Add("nested " + Stamp);
             yield return null;
         }
 
-        public void Ping() => Log.Add("ping " + Stamp);
-        public void Tick() => Log.Add("tick " + Stamp);
+        public void Ping() => Lines.Add("ping " + Stamp);
+        public void Tick() => Lines.Add("tick " + Stamp);
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class RoutineTests
         var h = new SceneObject(t.World, "h").AddComponent<Host>();
         t.Frame();
         h.StartRoutine(h.Script());
-        Assert.Equal(new[] { "begin f1" }, h.Log); // ran up to the first wait at once
+        Assert.Equal(new[] { "begin f1" }, h.Lines); // ran up to the first wait at once
         t.Frames(10);
         Assert.Equal(new[]
         {
@@ -52,7 +52,7 @@ public class RoutineTests
             "after step f8 in-step",
             "end of frame f8",
             "nested f8", "after nested f9",
-        }, h.Log);
+        }, h.Lines);
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public class RoutineTests
         Assert.False(r.IsRunning);
         h.Enabled = true;
         t.Frames(20);
-        Assert.Equal(new[] { "begin f0" }, h.Log);
+        Assert.Equal(new[] { "begin f0" }, h.Lines);
 
         // Starting on a disabled owner does nothing and says so.
         h.Enabled = false;
@@ -82,16 +82,16 @@ public class RoutineTests
         static IEnumerator Waits(Host host, bool real)
         {
             yield return real ? Wait.RealSeconds(0.1f) : Wait.Seconds(0.1f);
-            host.Log.Add(real ? "real" : "scaled");
+            host.Lines.Add(real ? "real" : "scaled");
         }
         h.StartRoutine(Waits(h, real: false));
         h.StartRoutine(Waits(h, real: true));
         t.World.Time.TimeScale = 0;
         t.Frames(20);
-        Assert.Equal(new[] { "real" }, h.Log);
+        Assert.Equal(new[] { "real" }, h.Lines);
         t.World.Time.TimeScale = 1;
         t.Frames(6);
-        Assert.Equal(new[] { "real", "scaled" }, h.Log);
+        Assert.Equal(new[] { "real", "scaled" }, h.Lines);
     }
 
     [Fact]
@@ -100,15 +100,15 @@ public class RoutineTests
         var t = new TestWorld();
         var h = new SceneObject(t.World, "h").AddComponent<Host>();
         bool open = false;
-        IEnumerator Gate() { yield return Wait.Until(() => open); h.Log.Add("gate " + h.Stamp); }
-        IEnumerator Follower(Routine r) { yield return r; h.Log.Add("follower " + h.Stamp); }
+        IEnumerator Gate() { yield return Wait.Until(() => open); h.Lines.Add("gate " + h.Stamp); }
+        IEnumerator Follower(Routine r) { yield return r; h.Lines.Add("follower " + h.Stamp); }
         var gate = h.StartRoutine(Gate());
         h.StartRoutine(Follower(gate));
         t.Frames(3);
-        Assert.Empty(h.Log);
+        Assert.Empty(h.Lines);
         open = true;
         t.Frames(2);
-        Assert.Equal(new[] { "gate f4", "follower f4" }, h.Log);
+        Assert.Equal(new[] { "gate f4", "follower f4" }, h.Lines);
     }
 
     [Fact]
@@ -120,11 +120,11 @@ public class RoutineTests
         h.InvokeRepeating(nameof(Host.Tick), 0.05f, 0.1f);
         Assert.True(h.IsInvoking(nameof(Host.Ping)));
         t.Frames(6); // to 0.12 s
-        Assert.Equal(new[] { "tick f3", "ping f5" }, h.Log);
+        Assert.Equal(new[] { "tick f3", "ping f5" }, h.Lines);
 
         h.CancelInvoke(nameof(Host.Tick));
         t.Frames(20);
-        Assert.Equal(new[] { "tick f3", "ping f5" }, h.Log);
+        Assert.Equal(new[] { "tick f3", "ping f5" }, h.Lines);
         Assert.False(h.IsInvoking(nameof(Host.Ping)));
 
         h.Invoke("NoSuchMethod", 0f);
@@ -139,6 +139,6 @@ public class RoutineTests
         h.Invoke(nameof(Host.Tick), 0.015f);
         h.Invoke(nameof(Host.Ping), 0.005f);
         t.Frame(0.02f);
-        Assert.Equal(new[] { "ping f1", "tick f1" }, h.Log);
+        Assert.Equal(new[] { "ping f1", "tick f1" }, h.Lines);
     }
 }
