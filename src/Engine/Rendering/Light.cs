@@ -6,7 +6,7 @@ namespace JungleCity.Engine.Rendering;
 public sealed class Light : Component
 {
     public Colour Colour { get; set; } = new(255, 244, 229);
-    public float Intensity { get; set; } = 1f;
+    public float Intensity { get; set; } = 0.85f;
 
     protected internal override void OnEnable() => World.GetService<RenderRegistry>().Sun = this;
 

@@ -6,8 +6,8 @@ public sealed class RenderSettings
     public Colour SkyColour { get; set; } = new(135, 190, 235);
 
     /// <summary>Ambient light from above and from below; surfaces blend between them by their normal.</summary>
-    public Colour AmbientSky { get; set; } = new(120, 130, 150);
-    public Colour AmbientGround { get; set; } = new(70, 62, 55);
+    public Colour AmbientSky { get; set; } = new(100, 112, 135);
+    public Colour AmbientGround { get; set; } = new(62, 56, 50);
 
     public Colour FogColour { get; set; } = new(170, 200, 225);
 
