@@ -1,13 +1,127 @@
+using System.Numerics;
+using JungleCity.Engine.Core;
 using JungleCity.Engine.Scene;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace JungleCity.Engine.Physics;
 
 /// <summary>
-/// The shape of an object for physics. This is the base the rigid-body layer builds on: an enabled flag (the
-/// component's own) and whether it is a trigger volume rather than a solid.
+/// The shape of an object for physics. A collider is compounded into the nearest enabled <see cref="RigidBody"/>
+/// on its object or above it, and is static level geometry when there is none. Disabling the component takes it
+/// out of the simulation and the queries.
 /// </summary>
 public abstract class Collider : Component
 {
+    private bool isTrigger;
+    private PhysicsMaterial? material;
+
     /// <summary>A trigger reports overlaps but never blocks.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { if (isTrigger == value) return; isTrigger = value; Rebuild(); }
+    }
+
+    /// <summary>The surface; null uses <see cref="PhysicsWorld.DefaultMaterial"/>. Changes reach touching contacts next step.</summary>
+    public PhysicsMaterial? Material
+    {
+        get => material;
+        set => material = value;
+    }
+
+    /// <summary>The body this collider is part of, or null for static geometry (also while disabled).</summary>
+    public RigidBody? AttachedRigidBody => Physics is null ? null : Body;
+
+    // ---- run-time state, never copied into template clones -------------------------------------------
+
+    [NotCloned] internal PhysicsWorld? Physics;
+    [NotCloned] internal RigidBody? Body;
+    [NotCloned] internal JRigidBody? StaticBody;
+    [NotCloned] internal readonly List<RigidBodyShape> Shapes = new();
+    [NotCloned] internal int Id;
+    [NotCloned] internal int RegistryIndex = -1;
+    [NotCloned] internal int TriggerIndex = -1;
+    [NotCloned] internal bool QueuedForBuild;
+    [NotCloned] internal int QueryMark;
+    [NotCloned] internal uint BuiltStamp;
+    [NotCloned] internal int BuiltLayer;
+    [NotCloned] internal Vector3 BuiltScale;
+    [NotCloned] internal Vector3 BuiltOffset;
+    [NotCloned] internal Quaternion BuiltRotation;
+
+    /// <summary>The native body that carries this collider's shapes (its own static one, or its body's).</summary>
+    internal JRigidBody? Carrier => Body is not null ? Body.Native : StaticBody;
+
+    protected internal override void OnEnable() => World.GetService<PhysicsWorld>().Register(this);
+    protected internal override void OnDisable() => Physics?.Unregister(this);
+
+    /// <summary>Geometry changed: the shapes are made again before the next step or query.</summary>
+    protected void Rebuild() => Physics?.QueueBuild(this);
+
+    /// <summary>Adds this collider's shapes in its own frame; <paramref name="b"/> places them in the carrier's.</summary>
+    internal abstract void AddShapes(ShapeBuilder b);
+
+    /// <summary>True when the collider can block dynamic bodies and gives them mass (triangle meshes cannot).</summary>
+    internal virtual bool IsConvex => true;
+
+    // ---- geometry queries ----------------------------------------------------------------------------
+
+    /// <summary>World-space box around the collider's shapes; a point at the object while it is not in the simulation.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            Physics?.Flush();
+            var carrier = Carrier;
+            if (Shapes.Count == 0 || carrier is null) return new Bounds(Transform.Position, Transform.Position);
+            var ori = carrier.Orientation;
+            var pos = carrier.Position;
+            Shapes[0].CalculateBoundingBox(ori, pos, out var box);
+            var min = (Vector3)box.Min;
+            var max = (Vector3)box.Max;
+            for (int i = 1; i < Shapes.Count; i++)
+            {
+                Shapes[i].CalculateBoundingBox(ori, pos, out box);
+                min = Vector3.Min(min, box.Min);
+                max = Vector3.Max(max, box.Max);
+            }
+            return new Bounds(min, max);
+        }
+    }
+
+    /// <summary>The point of the collider nearest to <paramref name="position"/>; the position itself when it is inside.</summary>
+    public Vector3 ClosestPoint(Vector3 position)
+    {
+        PhysicsConvert.Check(position, nameof(position));
+        Physics?.Flush();
+        var carrier = Carrier;
+        if (Shapes.Count == 0 || carrier is null)
+            throw new InvalidOperationException($"Collider on '{Transform.Path}' is not in the simulation (disabled or inactive).");
+        var ori = carrier.Orientation;
+        var pos = carrier.Position;
+        var point = SupportPrimitives.CreatePoint();
+        JVector p = position;
+        float best = float.MaxValue;
+        Vector3 nearest = position;
+        foreach (var s in Shapes)
+        {
+            if (!NarrowPhase.Distance(point, s, JQuaternion.Identity, ori, p, pos, out _, out var onShape, out _, out float d))
+                return position; // inside
+            if (d < best) { best = d; nearest = onShape; }
+        }
+        return nearest;
+    }
+
+    /// <summary>The point of <see cref="Bounds"/> nearest to <paramref name="position"/>.</summary>
+    public Vector3 ClosestPointOnBounds(Vector3 position)
+    {
+        var b = Bounds;
+        return Vector3.Clamp(position, b.Min, b.Max);
+    }
+
+    /// <summary>The largest absolute component of a scale, for shapes that cannot stretch per axis.</summary>
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

@@ -18,6 +18,7 @@ public static class Layers
     public const int Waypoint = 10;
     public const int Ground = 11;
     public const int Trigger = 12;
+    public const int RoadNode = 13;
 
     private static readonly string[] names = BuildNames();
 
@@ -37,6 +38,7 @@ public static class Layers
         n[Waypoint] = "Waypoint";
         n[Ground] = "Ground";
         n[Trigger] = "Trigger";
+        n[RoadNode] = "RoadNode";
         return n;
     }
 

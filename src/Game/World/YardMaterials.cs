@@ -1,3 +1,4 @@
+using JungleCity.Engine.Physics;
 using JungleCity.Engine.Rendering;
 
 namespace JungleCity.Game.World;
@@ -13,6 +14,12 @@ internal sealed class YardMaterials
     public readonly Material Tiles = Textured("tiles", new Colour(225, 235, 240), new Colour(150, 190, 210));
     public readonly Material Crate = new("crate", new Colour(190, 140, 70));
     public readonly Material Water = new("water", new Colour(40, 120, 200, 150)) { Transparent = true };
+    public readonly Material Ball = new("ball", new Colour(220, 60, 50));
+    public readonly Material Door = new("door", new Colour(120, 84, 50));
+
+    // Surfaces for the physics: wooden crates grip, the rubber ball rolls and barely bounces.
+    public readonly PhysicsMaterial WoodSurface = new("wood", 0.6f, 0.5f);
+    public readonly PhysicsMaterial RubberSurface = new("rubber", 0.9f, 0.8f, CombineMode.Maximum) { Bounciness = 0.1f };
 
     /// <summary>A checker texture, so slopes and distances read at a glance.</summary>
     private static Material Textured(string name, Colour a, Colour b)

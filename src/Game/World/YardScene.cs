@@ -1,5 +1,6 @@
 using System.Numerics;
 using JungleCity.Engine.Maths;
+using JungleCity.Engine.Physics;
 using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
 
@@ -8,7 +9,9 @@ namespace JungleCity.Game.World;
 /// <summary>
 /// The test yard: flat ground, slopes of 20°, 40° and 60°, steps of 0.2, 0.4 and 0.6 m, a wall, a ramp, a
 /// pool of water tagged "Water" and a few crates. Every part is its own named object so tests and the
-/// physics layer can find it; the layout numbers are public so tests can aim at them.
+/// physics layer can find it; the layout numbers are public so tests can aim at them. Every drawn part has a
+/// collider of the same shape: the crates fall and stack, a ball rolls down the 20° slope into a low wall, and a
+/// door on a sprung hinge swings open and back.
 /// </summary>
 public static class YardScene
 {
@@ -23,6 +26,16 @@ public static class YardScene
 
     public const float GroundHalf = 100f;
 
+    /// <summary>Where the ball starts (on the 20° slope, just below its top) and the low wall across its path.</summary>
+    public static readonly Vector3 BallStart = new(8f, 3.15f, -2.6f);
+    public const float BallRadius = 0.3f;
+    public static readonly Vector3 LowWallCentre = new(8f, 0.25f, -14f);
+    public static readonly Vector3 LowWallSize = new(6f, 0.5f, 0.4f);
+
+    /// <summary>The door's hinge line (vertical, through this point) and the door's size.</summary>
+    public static readonly Vector3 DoorHinge = new(-4f, 1.1f, 24f);
+    public static readonly Vector3 DoorSize = new(1.2f, 2f, 0.08f);
+
     public static void Build(Engine.Scene.World world)
     {
         var registry = world.GetService<RenderRegistry>();
@@ -36,7 +49,10 @@ public static class YardScene
         BuildSteps(world, root.Transform, m);
         Piece(world, root.Transform, "Wall", m.Wall, b => b.AddBox(new Vector3(16, 3, 0.5f), Matrix4x4.CreateTranslation(6, 1.5f, 24f), Colour.White, 0.5f));
         Piece(world, root.Transform, "Ramp", m.Concrete, b => b.AddWedge(new Vector3(4, 1.5f, 8), Matrix4x4.CreateTranslation(-6, 0, -14), Colour.White));
+        Piece(world, root.Transform, "LowWall", m.Wall, b => b.AddBox(LowWallCentre, LowWallSize, Colour.White, 0.5f));
         BuildCrates(world, root.Transform, m);
+        BuildBall(world, root.Transform, m);
+        BuildDoor(world, root.Transform, m);
         BuildLightAndCamera(world);
     }
 
@@ -64,10 +80,16 @@ public static class YardScene
         Piece(world, pool.Transform, "PoolWallE", m.Tiles, b => b.AddBox(new Vector3(s + 0.25f, -d / 2, 0), new Vector3(0.5f, d, PoolSize), Colour.White, 0.5f));
         Piece(world, pool.Transform, "PoolWallW", m.Tiles, b => b.AddBox(new Vector3(-s - 0.25f, -d / 2, 0), new Vector3(0.5f, d, PoolSize), Colour.White, 0.5f));
         float depth = d + WaterSurface;
-        var water = Piece(world, pool.Transform, "Water", m.Water,
-            b => b.AddBox(new Vector3(0, WaterSurface - depth / 2, 0), new Vector3(PoolSize, depth, PoolSize), Colour.White));
+        var waterCentre = new Vector3(0, WaterSurface - depth / 2, 0);
+        var waterSize = new Vector3(PoolSize, depth, PoolSize);
+        var water = Piece(world, pool.Transform, "Water", m.Water, b => b.AddBox(waterCentre, waterSize, Colour.White), solid: false);
         water.Tag = Tags.Water;
         water.Layer = Layers.Water;
+        // The water is a volume that swimmers are told about, not a floor.
+        var volume = water.AddComponent<BoxCollider>();
+        volume.Centre = waterCentre;
+        volume.Size = waterSize;
+        volume.IsTrigger = true;
     }
 
     private static void BuildSlopes(Engine.Scene.World world, Transform parent, YardMaterials m)
@@ -111,7 +133,50 @@ public static class YardScene
             var r = crate.AddComponent<MeshRenderer>();
             r.Mesh = mesh;
             r.Material = m.Crate;
+            // A unit box scaled with the crate, like its mesh; the upper row drops onto the lower one.
+            crate.AddComponent<BoxCollider>().Material = m.WoodSurface;
+            crate.AddComponent<RigidBody>().Mass = 25f * size * size * size;
         }
+    }
+
+    private static void BuildBall(Engine.Scene.World world, Transform parent, YardMaterials m)
+    {
+        var mesh = new MeshBuilder();
+        mesh.AddSphere(BallRadius, 10, 16, Matrix4x4.Identity, Colour.White);
+        var ball = new SceneObject(world, "Ball", parent);
+        ball.Transform.LocalPosition = BallStart;
+        var r = ball.AddComponent<MeshRenderer>();
+        r.Mesh = mesh.Build("ball");
+        r.Material = m.Ball;
+        var c = ball.AddComponent<SphereCollider>();
+        c.Radius = BallRadius;
+        c.Material = m.RubberSurface;
+        var body = ball.AddComponent<RigidBody>();
+        body.Mass = 2f;
+    }
+
+    private static void BuildDoor(Engine.Scene.World world, Transform parent, YardMaterials m)
+    {
+        Piece(world, parent, "DoorPost", m.Wall, b => b.AddBox(new Vector3(DoorHinge.X - 0.2f, 1.15f, DoorHinge.Z), new Vector3(0.2f, 2.3f, 0.3f), Colour.White, 0.5f));
+        var mesh = new MeshBuilder();
+        mesh.AddBox(Vector3.Zero, DoorSize, Colour.White);
+        var door = new SceneObject(world, "Door", parent);
+        door.Transform.LocalPosition = DoorHinge + new Vector3(DoorSize.X / 2 + 0.03f, 0, 0);
+        var r = door.AddComponent<MeshRenderer>();
+        r.Mesh = mesh.Build("door");
+        r.Material = m.Door;
+        door.AddComponent<BoxCollider>().Size = DoorSize;
+        var body = door.AddComponent<RigidBody>();
+        body.Mass = 20f;
+        var hinge = door.AddComponent<HingeJoint>();
+        hinge.Anchor = new Vector3(-DoorSize.X / 2 - 0.03f, 0, 0);
+        hinge.Axis = Vector3.UnitY;
+        hinge.UseLimits = true;
+        hinge.Limits = new JointLimits(-110f, 110f);
+        hinge.UseSpring = true;
+        hinge.Spring = new JointSpring(80f, 12f, 0f);
+        // Opened with a shove when the yard starts, so the spring has something to bring back.
+        body.AngularVelocity = new Vector3(0, -150f, 0);
     }
 
     private static void BuildLightAndCamera(Engine.Scene.World world)
@@ -127,7 +192,8 @@ public static class YardScene
         cam.AddComponent<FlyCamera>();
     }
 
-    private static SceneObject Piece(Engine.Scene.World world, Transform parent, string name, Material material, Action<MeshBuilder> shape)
+    /// <summary>A static part; a solid one collides with exactly the surface it draws.</summary>
+    private static SceneObject Piece(Engine.Scene.World world, Transform parent, string name, Material material, Action<MeshBuilder> shape, bool solid = true)
     {
         var b = new MeshBuilder();
         shape(b);
@@ -135,6 +201,7 @@ public static class YardScene
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = b.Build(name);
         r.Material = material;
+        if (solid) o.AddComponent<MeshCollider>().Mesh = r.Mesh;
         return o;
     }
 }

@@ -1,5 +1,4 @@
 using JungleCity.Engine.Input;
-using JungleCity.Engine.Physics;
 using JungleCity.Engine.Scene;
 using JungleCity.Engine.Ui;
 using JungleCity.Game.Core;
@@ -48,5 +47,3 @@ internal sealed class TestPlayerHealth : HealthController
 
     public void DieAgain() => Die();
 }
-
-internal sealed class TestBoxCollider : Collider { }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using JungleCity.Engine.Maths;
+using JungleCity.Engine.Physics;
 using JungleCity.Engine.Scene;
 using JungleCity.Game.Core;
 
@@ -108,21 +109,21 @@ public class ExtensionsTests
             return o;
         }
         var body = Child("Body", root.Transform, 1);
-        body.AddComponent<TestBoxCollider>();
+        body.AddComponent<BoxCollider>();
         var wheel = Child("Wheel", body.Transform, 1);
-        wheel.AddComponent<TestBoxCollider>();
+        wheel.AddComponent<BoxCollider>();
         var trigger = Child("DoorTrigger", root.Transform, 7);
-        trigger.AddComponent<TestBoxCollider>().IsTrigger = true;
+        trigger.AddComponent<BoxCollider>().IsTrigger = true;
         var disabled = Child("Bumper", root.Transform, 3);
-        disabled.AddComponent<TestBoxCollider>().Enabled = false;
+        disabled.AddComponent<BoxCollider>().Enabled = false;
         var hidden = Child("Spare", root.Transform, 4);
-        hidden.AddComponent<TestBoxCollider>();
+        hidden.AddComponent<BoxCollider>();
         hidden.SetActive(false);
         var bare = Child("Mirror", root.Transform, 2);
         // A trigger next to a solid on one object: the solid decides.
         var mixed = Child("Roof", root.Transform, 5);
-        mixed.AddComponent<TestBoxCollider>().IsTrigger = true;
-        mixed.AddComponent<TestBoxCollider>();
+        mixed.AddComponent<BoxCollider>().IsTrigger = true;
+        mixed.AddComponent<BoxCollider>();
 
         root.SetColliderLayerRecursively(9);
 

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace JungleCity.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private int stepIndex;
+
+    /// <summary>Steps run by this physics world.</summary>
+    public int StepCount => stepIndex;
+
+    /// <summary>The simulation phase of one physics step: transforms in, one library step, bodies out, trigger overlaps.</summary>
+    void Scene.IWorldSystem.Run(Scene.World w)
+    {
+        float dt = w.Time.FixedDeltaTime;
+        SyncColliders();
+        Flush();
+        SyncBodiesIn(dt);
+        DriveJoints(dt);
+        RefreshContactMaterials();
+        Native.Step(dt, multiThread: false);
+        stepIndex++;
+        SyncBodiesOut();
+        CheckJointBreaks(dt);
+        FindTriggerOverlaps();
+    }
+
+    /// <summary>Notices colliders that code moved, rescaled or put on another layer.</summary>
+    private void SyncColliders()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.QueuedForBuild || (c.Body?.QueuedForBuild ?? false)) continue;
+            if (c.SceneObject.Layer != c.BuiltLayer) { QueueBuild(c); continue; }
+            var t = c.Transform;
+            uint stamp = t.ChangeStamp;
+            if (stamp == c.BuiltStamp) continue;
+            c.BuiltStamp = stamp;
+            if (c.Body is null)
+            {
+                if (c.StaticBody is null) continue;
+                if (t.LossyScale != c.BuiltScale) { QueueBuild(c); continue; }
+                // Moving static geometry wakes what rests on it and drops its contacts, which begin again if they still touch.
+                ForgetContacts(c);
+                c.StaticBody.Position = t.Position;
+                c.StaticBody.Orientation = t.Rotation;
+                continue;
+            }
+            var bt = c.Body.Transform;
+            if (ReferenceEquals(bt, t))
+            {
+                if (t.LossyScale != c.BuiltScale) QueueBuild(c.Body);
+                continue;
+            }
+            var inv = Quaternion.Inverse(bt.Rotation);
+            var offset = Vector3.Transform(t.Position - bt.Position, inv);
+            var rot = inv * t.Rotation;
+            if (Vector3.DistanceSquared(offset, c.BuiltOffset) > 1e-8f || MathF.Abs(Quaternion.Dot(rot, c.BuiltRotation)) < 0.999999f
+                || t.LossyScale != c.BuiltScale)
+                QueueBuild(c.Body);
+        }
+    }
+
+    private void SyncBodiesIn(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var n = b.Native!;
+            var t = b.Transform;
+            if (t.ChangeStamp != b.SyncedStamp)
+            {
+                var pos = t.Position;
+                var rot = t.Rotation;
+                b.SyncedStamp = t.ChangeStamp;
+                if (b.IsKinematic && !b.HasMovePosition && !b.HasMoveRotation
+                    && Vector3.Distance(pos, b.CurrentPosition) <= KinematicSweepLimit)
+                {
+                    b.HasMovePosition = b.HasMoveRotation = true;
+                    b.MoveTarget = pos;
+                    b.MoveTargetRotation = rot;
+                }
+                else Teleport(b, pos, rot, snap: true);
+            }
+            if (b.HasMovePosition || b.HasMoveRotation) ApplyMove(b, dt);
+            if (b.HasPending)
+            {
+                if (!b.IsKinematic) ApplyPending(b, n, dt);
+                b.ClearPending();
+            }
+        }
+    }
+
+    private void Teleport(RigidBody b, Vector3 pos, Quaternion rot, bool snap)
+    {
+        var n = b.Native!;
+        // Placing a body drops its contacts without an end event; they begin again if they still touch.
+        foreach (var c in b.Colliders) ForgetContacts(c);
+        n.Position = pos + Vector3.Transform(b.Centre, rot);
+        n.Orientation = rot;
+        n.SetActivationState(true);
+        b.CurrentPosition = pos;
+        b.CurrentRotation = rot;
+        if (snap)
+        {
+            b.PreviousPosition = pos;
+            b.PreviousRotation = rot;
+        }
+    }
+
+    /// <summary>Kinematic bodies get the velocity that carries them to the target in one step; dynamic ones are placed.</summary>
+    private void ApplyMove(RigidBody b, float dt)
+    {
+        var n = b.Native!;
+        var rot = b.HasMoveRotation ? b.MoveTargetRotation : (Quaternion)n.Orientation;
+        var pos = b.HasMovePosition ? b.MoveTarget : b.Position;
+        b.HasMovePosition = b.HasMoveRotation = false;
+        if (!b.IsKinematic)
+        {
+            Teleport(b, pos, rot, snap: false);
+            return;
+        }
+        var from = (Vector3)n.Position;
+        var to = pos + Vector3.Transform(b.Centre, rot);
+        n.Velocity = (to - from) / dt;
+        var delta = Quaternion.Normalize(rot * Quaternion.Inverse(n.Orientation));
+        if (delta.W < 0) delta = -delta;
+        float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        var w = Vector3.Zero;
+        if (sinHalf > 1e-7f)
+        {
+            float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+            w = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+        }
+        n.AngularVelocity = w;
+        n.SetActivationState(true);
+        b.RestoreKinematicVelocity = true;
+    }
+
+    /// <summary>Turns the forces gathered since the last step into velocity, so each acts for exactly one step.</summary>
+    private static void ApplyPending(RigidBody b, Jitter2.Dynamics.RigidBody n, float dt)
+    {
+        float invMass = 1f / b.Mass;
+        var dv = (b.PendingForce * dt + b.PendingImpulse) * invMass + b.PendingVelocity;
+        var angular = b.PendingTorque * dt + b.PendingAngularImpulse;
+        var dw = b.PendingAngular;
+        if (angular != Vector3.Zero)
+        {
+            // The library keeps the inverse inertia in body axes.
+            JQuaternion q = n.Orientation;
+            var local = JVector.ConjugatedTransform(angular, q);
+            var ii = n.InverseInertia;
+            var l = new JVector(
+                ii.M11 * local.X + ii.M12 * local.Y + ii.M13 * local.Z,
+                ii.M12 * local.X + ii.M22 * local.Y + ii.M23 * local.Z,
+                ii.M13 * local.X + ii.M23 * local.Y + ii.M33 * local.Z);
+            dw += (Vector3)JVector.Transform(l, q);
+        }
+        if (dv != Vector3.Zero) n.Velocity = (Vector3)n.Velocity + dv;
+        if (dw != Vector3.Zero) n.AngularVelocity = (Vector3)n.AngularVelocity + dw;
+    }
+
+    private readonly List<RigidBody> writeOrder = new();
+    private bool writeOrderDirty;
+    private static readonly Comparison<RigidBody> byDepth = (a, b) =>
+        a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id);
+
+    /// <summary>
+    /// Writes the step's poses back. Parents go before children, so a body nested under another (a ragdoll's
+    /// bones) lands where the simulation put it, and every stamp is taken after all writes, so moving a parent
+    /// never reads as code moving its child.
+    /// </summary>
+    private void SyncBodiesOut()
+    {
+        if (writeOrderDirty)
+        {
+            writeOrder.Clear();
+            foreach (var b in bodies)
+            {
+                int depth = 0;
+                for (var t = b.Transform.Parent; t is not null; t = t.Parent) depth++;
+                b.Depth = depth;
+                writeOrder.Add(b);
+            }
+            writeOrder.Sort(byDepth);
+            writeOrderDirty = false;
+        }
+        for (int i = 0; i < writeOrder.Count; i++)
+        {
+            var b = writeOrder[i];
+            var n = b.Native!;
+            b.PreviousPosition = b.CurrentPosition;
+            b.PreviousRotation = b.CurrentRotation;
+            b.Written = false;
+            if (b.RestoreKinematicVelocity)
+            {
+                b.RestoreKinematicVelocity = false;
+                n.Velocity = b.KinematicVelocity;
+                n.AngularVelocity = b.KinematicAngular;
+            }
+            else if (!n.IsActive) continue;
+            Quaternion rot = n.Orientation;
+            var pos = (Vector3)n.Position - Vector3.Transform(b.Centre, rot);
+            b.CurrentPosition = pos;
+            b.CurrentRotation = rot;
+            b.Transform.SetPositionAndRotation(pos, rot);
+            b.Written = true;
+        }
+        for (int i = 0; i < writeOrder.Count; i++)
+        {
+            var b = writeOrder[i];
+            if (!b.Written) continue;
+            var t = b.Transform;
+            uint stamp = t.ChangeStamp;
+            b.SyncedStamp = stamp;
+            foreach (var c in b.Colliders)
+                if (ReferenceEquals(c.Transform, t)) c.BuiltStamp = stamp;
+        }
+    }
+}

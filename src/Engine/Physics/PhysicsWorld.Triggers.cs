@@ -1,0 +1,103 @@
+using JungleCity.Engine.Core;
+using JungleCity.Engine.Scene;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace JungleCity.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<long, TriggerPair> triggerPairs = new();
+    private readonly List<TriggerPair> triggerList = new();
+    private readonly Stack<TriggerPair> triggerPool = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+
+    /// <summary>
+    /// Finds every trigger overlap after the step by testing each trigger's shapes against the tree, so sleeping
+    /// bodies, static volumes and volumes enabled mid-overlap are all seen. A pair needs a body on at least one side.
+    /// </summary>
+    private void FindTriggerOverlaps()
+    {
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var t = triggers[i];
+            var carrier = t.Carrier;
+            if (carrier is null) continue;
+            foreach (var s in t.Shapes)
+            {
+                candidates.Clear();
+                s.CalculateBoundingBox(carrier.Orientation, carrier.Position, out var box);
+                var sink = new ProxySink(candidates);
+                Native.DynamicTree.Query(ref sink, box);
+                for (int k = 0; k < candidates.Count; k++)
+                {
+                    if (candidates[k] is not RigidBodyShape os || !ShapeOwners.TryGetValue(os.ShapeId, out var o)) continue;
+                    if (o == t || (o.IsTrigger && o.Id < t.Id)) continue;
+                    if (t.Body is null && o.Body is null) continue;
+                    if (t.Body is not null && t.Body == o.Body) continue;
+                    if (!ShouldCollide(t, o)) continue;
+                    long key = PairKey(t.Id, o.Id);
+                    if (triggerPairs.TryGetValue(key, out var pair) && pair.SeenStep == stepIndex) continue;
+                    var oc = o.Carrier!;
+                    if (!NarrowPhase.Overlap(s, os, carrier.Orientation, oc.Orientation, carrier.Position, oc.Position)) continue;
+                    if (pair is null)
+                    {
+                        pair = triggerPool.Count > 0 ? triggerPool.Pop() : new TriggerPair();
+                        pair.Key = key;
+                        pair.A = t.Id < o.Id ? t : o;
+                        pair.B = t.Id < o.Id ? o : t;
+                        pair.Entered = false;
+                        triggerPairs[key] = pair;
+                        triggerList.Add(pair);
+                    }
+                    pair.SeenStep = stepIndex;
+                }
+            }
+        }
+    }
+
+    private void DeliverTriggers()
+    {
+        int n = triggerList.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var p = triggerList[i];
+            HookFlags hook;
+            if (p.SeenStep == stepIndex)
+            {
+                hook = p.Entered ? HookFlags.TriggerStay : HookFlags.TriggerEnter;
+                p.Entered = true;
+            }
+            else hook = HookFlags.TriggerExit;
+            DeliverTrigger(p.A, p.B, hook);
+            DeliverTrigger(p.B, p.A, hook);
+        }
+        int w = 0;
+        for (int r = 0; r < triggerList.Count; r++)
+        {
+            var p = triggerList[r];
+            if (r < n && p.SeenStep != stepIndex)
+            {
+                triggerPairs.Remove(p.Key);
+                p.A = p.B = null!;
+                triggerPool.Push(p);
+                continue;
+            }
+            triggerList[w++] = p;
+        }
+        triggerList.RemoveRange(w, triggerList.Count - w);
+    }
+
+    /// <summary>Tells <paramref name="self"/>'s object, and its body's root, about <paramref name="other"/>.</summary>
+    private static void DeliverTrigger(Collider self, Collider other, HookFlags hook)
+    {
+        var first = self.SceneObjectOrNull;
+        if (first is null || first.IsDestroyed) return;
+        HookDispatch.Trigger(first, hook, other);
+        var body = self.Body;
+        if (body is null) return;
+        var root = body.Transform.Root.SceneObject;
+        if (root != first && !root.IsDestroyed) HookDispatch.Trigger(root, hook, other);
+    }
+}
