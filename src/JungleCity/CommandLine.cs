@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
 @"Usage: JungleCity [options]
 
-  --scene NAME        scene to open: menu, game or yard (default: yard)
+  --scene NAME        scene to open: menu, game, yard or anim (the animation gallery) (default: yard)
   --headless          run without a window at a fixed 1/60 s per frame (needs --frames or --replay)
   --frames N          stop after N frames (window or headless)
   --screenshot FILE   window only: save a PNG of frame N (needs --frames)

@@ -3,20 +3,21 @@ using JungleCity.Game.World;
 
 namespace JungleCity.Game.Shell;
 
-/// <summary>The scenes of the game by build index: 0 the main menu, 1 the game, and the test yard.</summary>
+/// <summary>The scenes of the game by build index: 0 the main menu, 1 the game, the test yard and the animation gallery.</summary>
 public static class GameScenes
 {
-    public const int Menu = 0, Game = 1, Yard = 2;
+    public const int Menu = 0, Game = 1, Yard = 2, AnimationGallery = 3;
 
     /// <summary>The scene <c>dotnet run</c> opens. The yard, until the main menu is built.</summary>
     public const string StartScene = YardScene.Name;
 
-    public static readonly string[] Names = { "menu", "game", YardScene.Name };
+    public static readonly string[] Names = { "menu", "game", YardScene.Name, AnimationGalleryScene.Name };
 
     public static void Register(Engine.Scene.World world)
     {
         world.Scenes.Register(new SceneDefinition(Menu, "menu", MenuStandIn.Build));
         world.Scenes.Register(new SceneDefinition(Game, "game", GameSceneStandIn.Build));
         world.Scenes.Register(new SceneDefinition(Yard, YardScene.Name, YardScene.Build));
+        world.Scenes.Register(new SceneDefinition(AnimationGallery, AnimationGalleryScene.Name, AnimationGalleryScene.Build));
     }
 }

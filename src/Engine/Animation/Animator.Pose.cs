@@ -1,0 +1,201 @@
+using System.Numerics;
+using JungleCity.Engine.Core;
+using JungleCity.Engine.Scene;
+
+namespace JungleCity.Engine.Animation;
+
+public sealed partial class Animator
+{
+    [NotCloned] private readonly PoseBuffer finalPose = new();
+    [NotCloned] private readonly PoseBuffer layerPose = new();
+    [NotCloned] private readonly Quaternion[] writtenLocal = new Quaternion[HumanBones.Count];
+    [NotCloned] private Vector3 writtenHipsPosition;
+    [NotCloned] private bool hasWrittenPose;
+    [NotCloned] private bool humanScaleDirty = true;
+    [NotCloned] private float hipsHeight = 1f;
+    [NotCloned] private readonly List<AnimationEvent> pendingEvents = new();
+
+    // Root motion of the base layer this update, in the root's local axes and units.
+    [NotCloned] private Vector3 rootMoveLocal;
+    [NotCloned] private float rootYaw;
+
+    private float HipsHeight
+    {
+        get
+        {
+            if (humanScaleDirty)
+            {
+                var s = EnsureSkeleton();
+                hipsHeight = s is not null && s.IsValid ? s.HipsHeight : 1f;
+                humanScaleDirty = false;
+            }
+            return hipsHeight;
+        }
+    }
+
+    private void EvaluatePose()
+    {
+        finalPose.SetIdentity();
+        rootMoveLocal = Vector3.Zero;
+        rootYaw = 0f;
+        pendingEvents.Clear();
+        for (int li = 0; li < layers.Length; li++)
+        {
+            var l = layers[li];
+            layerPose.Clear();
+            float total = 0f;
+            float w = l.TransitionProgress;
+            bool root = li == 0;
+            if (l.InTransition)
+            {
+                if (l.FromSnapshot) total += AddSnapshot(l, 1f - w);
+                else if (l.Current is { } c) total += AddPlayback(c, 1f - w, root);
+                total += AddPlayback(l.Next!, w, root);
+            }
+            else if (l.Current is { } c) total += AddPlayback(c, 1f, root);
+            layerPose.Normalize(total);
+            l.LastPose.CopyFrom(layerPose);
+            l.LastContribution = total;
+            Composite(l, li, total);
+        }
+    }
+
+    private float AddSnapshot(LayerRuntime l, float weight)
+    {
+        float w = weight * l.SnapshotContribution;
+        if (w <= 0f) return 0f;
+        for (int b = 0; b < HumanBones.Count; b++) layerPose.Accumulate(b, l.Snapshot.Rotations[b], w);
+        layerPose.HipsOffset += l.Snapshot.HipsOffset * w;
+        return w;
+    }
+
+    /// <summary>Adds a playing state's leaves to the layer pose; the base layer also sums their root motion.</summary>
+    private float AddPlayback(StatePlayback p, float weight, bool rootMotion)
+    {
+        var state = p.State!;
+        if (state.Motion is null || weight <= 0f) return 0f;
+        var clips = leaves[state.Layer.Index][state.Index];
+        float height = HipsHeight;
+        for (int i = 0; i < clips.Length; i++)
+        {
+            float w = weight * p.LeafWeights[i];
+            if (w <= 0f) continue;
+            var clip = clips[i];
+            float t = clip.ClipTime(p.Time);
+            float scale = height / clip.ReferenceHipsHeight;
+            for (int b = 0; b < HumanBones.Count; b++)
+            {
+                var track = clip.Rotation(b);
+                layerPose.Accumulate(b, track is null ? Quaternion.Identity : track.Sample(t), w);
+            }
+            if (clip.HipsOffset is { } hips) layerPose.HipsOffset += hips.Sample(t) * (scale * w);
+            if (rootMotion && clip.HasRootMotion)
+            {
+                clip.RootDelta(p.PreviousTime, p.Time, out var move, out float yaw);
+                rootMoveLocal += move * (scale * w);
+                rootYaw += yaw * w;
+            }
+        }
+        int heaviest = p.HeaviestLeaf();
+        if (heaviest >= 0) CollectEvents(clips[heaviest], p);
+        return weight;
+    }
+
+    private void Composite(LayerRuntime l, int li, float contribution)
+    {
+        float weight = (li == 0 ? 1f : l.Weight) * contribution;
+        if (weight <= 0f) return;
+        var mask = l.Definition.Mask;
+        var src = layerPose.Rotations;
+        var dst = finalPose.Rotations;
+        bool additive = li > 0 && l.Definition.Blending == LayerBlending.Additive;
+        for (int b = 0; b < HumanBones.Count; b++)
+        {
+            if (mask is not null && !mask.Includes(b)) continue;
+            dst[b] = additive
+                ? Quaternion.Normalize(dst[b] * PoseBuffer.Nlerp(Quaternion.Identity, src[b], weight))
+                : PoseBuffer.Nlerp(dst[b], src[b], weight);
+        }
+        if (mask is null || mask.HipsPosition)
+            finalPose.HipsOffset = additive
+                ? finalPose.HipsOffset + layerPose.HipsOffset * weight
+                : Vector3.Lerp(finalPose.HipsOffset, layerPose.HipsOffset, weight);
+    }
+
+    /// <summary>Events whose time the clip passed this update (both ends of a fresh state's first step count).</summary>
+    private void CollectEvents(AnimationClip clip, StatePlayback p)
+    {
+        var events = clip.Events;
+        if (events.Count == 0) return;
+        float from = p.PreviousTime, to = p.Time;
+        if (to < from) (from, to) = (to, from); // playing backwards passes the same events
+        bool inclusive = p.Fresh;
+        if (!clip.Loop)
+        {
+            from = Math.Clamp(from, 0f, 1f);
+            to = Math.Clamp(to, 0f, 1f);
+            for (int i = 0; i < events.Count; i++)
+            {
+                float e = events[i].Time;
+                if ((e > from || (inclusive && e == from)) && e <= to) pendingEvents.Add(events[i]);
+            }
+            return;
+        }
+        int firstCycle = (int)MathF.Floor(from);
+        int lastCycle = (int)MathF.Floor(to);
+        for (int cycle = firstCycle; cycle <= lastCycle; cycle++)
+            for (int i = 0; i < events.Count; i++)
+            {
+                float e = cycle + events[i].Time;
+                if ((e > from || (inclusive && e == from)) && e <= to) pendingEvents.Add(events[i]);
+            }
+    }
+
+    private void WritePose()
+    {
+        var s = skeleton;
+        if (s is null || !s.IsValid) return;
+        var rot = finalPose.Rotations;
+        for (int b = 0; b < HumanBones.Count; b++)
+        {
+            var bone = s.Bone(b);
+            if (bone is null) continue;
+            if (b == (int)HumanBone.Hips)
+                bone.SetLocalPositionAndRotation(s.HipsLocalPosition(finalPose.HipsOffset), s.DeltaToLocal(b, rot[b]));
+            else
+                bone.LocalRotation = s.DeltaToLocal(b, rot[b]);
+        }
+    }
+
+    /// <summary>Keeps the posed (and IK-bent) bones so frames without an update can show the same pose.</summary>
+    private void CachePose()
+    {
+        var s = skeleton;
+        if (s is null || !s.IsValid) return;
+        for (int b = 0; b < HumanBones.Count; b++)
+        {
+            var bone = s.Bone(b);
+            if (bone is not null) writtenLocal[b] = bone.LocalRotation;
+        }
+        writtenHipsPosition = s.Bone((int)HumanBone.Hips)!.LocalPosition;
+        hasWrittenPose = true;
+    }
+
+    /// <summary>
+    /// Puts the last computed pose back on the bones. Physics-step animators need it every frame: code
+    /// that bends bones after the update (aim alignment) starts again from the animated pose instead of
+    /// adding to its own bend of the frame before, on frames that had no physics step.
+    /// </summary>
+    internal void RestorePose()
+    {
+        var s = skeleton;
+        if (!hasWrittenPose || s is null || !s.IsValid) return;
+        for (int b = 0; b < HumanBones.Count; b++)
+        {
+            var bone = s.Bone(b);
+            if (bone is null) continue;
+            if (b == (int)HumanBone.Hips) bone.SetLocalPositionAndRotation(writtenHipsPosition, writtenLocal[b]);
+            else bone.LocalRotation = writtenLocal[b];
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using JungleCity.Engine.Animation;
+using JungleCity.Engine.Core;
+using JungleCity.Engine.Input;
+using JungleCity.Engine.Maths;
+using JungleCity.Engine.Rendering;
+using JungleCity.Engine.Scene;
+using JungleCity.Engine.Ui;
+
+namespace JungleCity.Game.World;
+
+/// <summary>
+/// Steps the gallery figure through every clip and blend, a few seconds each, and names the current one on
+/// screen. Right arrow (or the pad's right) skips ahead. The figure stays in place: its root motion is
+/// shown as a speed, not applied, so it never walks out of view.
+/// </summary>
+public sealed class AnimationGallery : Component
+{
+    public float secondsPerShow = 3.5f;
+    public int index;
+
+    private Animator? animator;
+    private float elapsed;
+    private string label = "";
+
+    private sealed record Show(string Label, string State, Action<Animator, float>? Drive = null);
+
+    private static readonly Show[] shows =
+    {
+        new("Idle", ClipLibrary.Idle),
+        new("Walk", ClipLibrary.Walk),
+        new("Run", ClipLibrary.Run),
+        new("Sprint", ClipLibrary.Sprint),
+        new("Strafe left", ClipLibrary.StrafeLeft),
+        new("Strafe right", ClipLibrary.StrafeRight),
+        new("Walk back", ClipLibrary.WalkBack),
+        new("Blend: idle > walk > run > sprint (InputMagnitude)", ClipLibrary.FreeMovement, (a, t) => a.SetFloat("InputMagnitude", Mathx.PingPong(t * 0.6f, 1f))),
+        new("Blend: strafing circle (InputHorizontal, InputVertical)", ClipLibrary.StrafingMovement, (a, t) =>
+        {
+            a.SetFloat("InputHorizontal", MathF.Sin(t * 1.8f));
+            a.SetFloat("InputVertical", MathF.Cos(t * 1.8f));
+        }),
+        new("Turning lean over walk (RotationMagnitude)", ClipLibrary.FreeMovement, (a, t) =>
+        {
+            a.SetFloat("InputMagnitude", 0.5f);
+            a.SetFloat("RotationMagnitude", MathF.Sin(t * 1.7f));
+        }),
+        new("Standing jump", ClipLibrary.Jump),
+        new("Moving jump", ClipLibrary.JumpMove),
+        new("Falling", ClipLibrary.Falling),
+        new("Landing", ClipLibrary.Landing),
+        new("Hit from the front", ClipLibrary.HitFront),
+        new("Hit from behind", ClipLibrary.HitBack),
+        new("Hit from the left", ClipLibrary.HitLeft),
+        new("Hit from the right", ClipLibrary.HitRight),
+        new("Recoil (upper-body layer over idle)", ClipLibrary.Idle, (a, t) => { if (Mathx.Repeat(t, 0.9f) < Mathx.Repeat(t - 1f / 60f, 0.9f)) a.SetTrigger("TriggerRecoil"); }),
+        new("Death fall", ClipLibrary.Death),
+    };
+
+    public static int ShowCount => shows.Length;
+
+    /// <summary>The gallery's graph: a base state per clip and blend, the recoil layer and the lean layer.</summary>
+    public static AnimatorController BuildController(ClipLibrary library)
+    {
+        var c = new AnimatorController("Gallery");
+        c.AddFloat("InputMagnitude").AddFloat("InputHorizontal").AddFloat("InputVertical").AddFloat("RotationMagnitude").AddTrigger("TriggerRecoil");
+        var layer = c.AddLayer(ClipLibrary.BaseLayer);
+        layer.IKPass = true;
+        foreach (var show in shows)
+        {
+            if (layer.FindState(show.State) is not null) continue;
+            Motion motion = show.State switch
+            {
+                ClipLibrary.FreeMovement => library.FreeTree(),
+                ClipLibrary.StrafingMovement => library.StrafeTree(),
+                _ => library[show.State],
+            };
+            layer.AddState(show.State, motion);
+        }
+        var upper = c.AddLayer(ClipLibrary.UpperBodyLayer);
+        upper.Mask = BoneMask.UpperBody();
+        var empty = upper.AddState(ClipLibrary.EmptyState);
+        var recoil = upper.AddState(ClipLibrary.RecoilState, library[ClipLibrary.Recoil]);
+        upper.AddAnyStateTransition(recoil).When(ConditionMode.If, "TriggerRecoil").WithDuration(0.04f).CanTransitionToSelf = true;
+        recoil.AddTransition(empty).WithExitTime(0.85f).WithDuration(0.12f);
+        var lean = c.AddLayer(ClipLibrary.LeanLayer);
+        lean.Blending = LayerBlending.Additive;
+        lean.Mask = BoneMask.UpperBody();
+        lean.AddState("Lean", new BlendTree1D("RotationMagnitude")
+            .Add(library[ClipLibrary.TurnLeanLeft], -1f).Add(library[ClipLibrary.LeanNone], 0f).Add(library[ClipLibrary.TurnLeanRight], 1f));
+        return c;
+    }
+
+    protected override void OnStart()
+    {
+        animator = GetComponent<Animator>();
+        // A debug aid for screenshots: JUNGLECITY_GALLERY_START=n opens the gallery at show n.
+        if (int.TryParse(Environment.GetEnvironmentVariable("JUNGLECITY_GALLERY_START"), out int start)) index = start;
+        index = Mathx.Clamp(index, 0, shows.Length - 1);
+        Begin();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!animator.Exists()) return;
+        elapsed += Time.DeltaTime;
+        if (elapsed >= secondsPerShow || Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.PadDpadRight))
+        {
+            index = (index + 1) % shows.Length;
+            Begin();
+        }
+        shows[index].Drive?.Invoke(animator, elapsed);
+    }
+
+    private void Begin()
+    {
+        elapsed = 0f;
+        if (!animator.Exists()) return;
+        var show = shows[index];
+        animator.SetFloat("InputMagnitude", 0f);
+        animator.SetFloat("RotationMagnitude", 0f);
+        animator.CrossFadeInFixedTime(show.State, 0.25f, 0);
+        label = show.Label;
+    }
+
+    protected override void OnDrawHud(IHudCanvas canvas)
+    {
+        if (!animator.Exists()) return;
+        var info = animator.GetCurrentAnimatorStateInfo(0);
+        string title = $"{index + 1}/{shows.Length}  {label}";
+        canvas.FillRoundedRect(16, 16, MathF.Max(420f, canvas.MeasureText(title, 26).X + 32), 70, 0.2f, new Colour(0, 0, 0, 150));
+        canvas.Text(title, new Vector2(30, 24), 26, Colour.White);
+        string detail = $"state {info.Name}  t {Mathx.Repeat(info.NormalizedTime, 1f):0.00}  length {info.Length:0.00} s  root {animator.Velocity.Length():0.00} m/s";
+        canvas.Text(detail, new Vector2(30, 56), 18, new Colour(220, 220, 200));
+        canvas.Text("Right arrow: next", new Vector2(30, canvas.Height - 36), 18, new Colour(230, 230, 230, 200));
+    }
+}

@@ -1,0 +1,189 @@
+using JungleCity.Engine.Animation;
+using JungleCity.Engine.Scene;
+
+namespace JungleCity.Tests.Animation;
+
+public class StateMachineTests
+{
+    /// <summary>Three one-second looping states A, B, C whose scripts share one journal.</summary>
+    private static (AnimatorController, List<string>) Graph(Action<AnimatorLayer, AnimatorState, AnimatorState, AnimatorState>? wire = null)
+    {
+        var journal = new List<string>();
+        var c = new AnimatorController("g").AddBool("Go");
+        var layer = c.AddLayer("Base");
+        AnimatorState S(string name, float pitch)
+        {
+            var s = layer.AddState(name, AnimFixture.Hold(name, HumanBone.Spine, pitch));
+            s.Tag = name + "Tag";
+            s.AddScript(new JournalScript { Label = name, Journal = journal });
+            return s;
+        }
+        var a = S("A", 0f);
+        var b = S("B", 40f);
+        var cc = S("C", -40f);
+        wire?.Invoke(layer, a, b, cc);
+        return (c, journal);
+    }
+
+    [Fact]
+    public void Fixed_cross_fade_blends_for_its_seconds_and_enters_the_new_state_before_the_old_exits()
+    {
+        var (c, journal) = Graph();
+        var f = new AnimFixture();
+        var anim = f.Animated(c);
+        f.Frames(1);
+        anim.CrossFadeInFixedTime("B", 0.2f, 0);
+        f.Frames(1);
+        Assert.True(anim.IsInTransition(0));
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("A"));
+        Assert.True(anim.GetNextAnimatorStateInfo(0).IsTag("BTag"));
+        Assert.Equal(new[] { "A:enter", "B:enter" }, journal);
+        f.Frames(4); // 0.1 s into the fade: half way
+        var spine = anim.GetBoneTransform(HumanBone.Spine)!;
+        Assert.Equal(20f, AnimFixture.Pitch(spine), 1);
+        f.Frames(6);
+        Assert.False(anim.IsInTransition(0));
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Base.B"));
+        Assert.Equal(new[] { "A:enter", "B:enter", "A:exit" }, journal);
+        Assert.Equal(40f, AnimFixture.Pitch(spine), 2);
+    }
+
+    [Fact]
+    public void Normalised_cross_fade_lasts_its_share_of_the_current_state()
+    {
+        var (c, _) = Graph();
+        var f = new AnimFixture();
+        var anim = f.Animated(c);
+        f.Frames(1);
+        anim.CrossFade("B", 0.5f, 0); // half of A's one second
+        f.Frames(24);
+        Assert.True(anim.IsInTransition(0));
+        f.Frames(2);
+        Assert.False(anim.IsInTransition(0));
+    }
+
+    [Fact]
+    public void Exit_time_transition_fires_once_the_source_reaches_it()
+    {
+        var (c, _) = Graph((layer, a, b, _) => a.AddTransition(b).WithExitTime(0.5f).WithDuration(0f));
+        var f = new AnimFixture();
+        var anim = f.Animated(c);
+        f.Frames(24);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("A"));
+        f.Frames(2);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("B"));
+    }
+
+    [Fact]
+    public void Interrupted_fade_exits_both_old_states_after_the_new_one_enters()
+    {
+        var (c, journal) = Graph();
+        var f = new AnimFixture();
+        var anim = f.Animated(c);
+        f.Frames(1);
+        anim.CrossFadeInFixedTime("B", 0.5f, 0);
+        f.Frames(5);
+        var spine = anim.GetBoneTransform(HumanBone.Spine)!;
+        float reached = AnimFixture.Pitch(spine);
+        anim.CrossFadeInFixedTime("C", 0.5f, 0);
+        f.Frames(1);
+        Assert.Equal(new[] { "A:enter", "B:enter", "C:enter", "A:exit", "B:exit" }, journal);
+        // The fade to C starts from the pose the interrupted fade had reached, not from a jump.
+        Assert.InRange(AnimFixture.Pitch(spine), reached - 4f, reached);
+        f.Frames(30);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("C"));
+        Assert.Equal(-40f, AnimFixture.Pitch(spine), 2);
+    }
+
+    [Fact]
+    public void Play_cuts_at_once_and_disabling_exits_every_playing_state()
+    {
+        var (c, journal) = Graph();
+        var f = new AnimFixture();
+        var anim = f.Animated(c);
+        f.Frames(1);
+        anim.Play("B", 0, 0.5f);
+        f.Frames(1);
+        Assert.False(anim.IsInTransition(0));
+        Assert.Equal(0.52f, anim.GetCurrentAnimatorStateInfo(0).NormalizedTime, 3);
+        anim.CrossFadeInFixedTime("C", 1f, 0);
+        f.Frames(1);
+        anim.Enabled = false;
+        Assert.Equal(new[] { "A:enter", "B:enter", "A:exit", "C:enter", "B:exit", "C:exit" }, journal);
+        anim.Enabled = true;
+        f.Frames(1);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("A"));
+        Assert.Equal("A:enter", journal[^1]);
+    }
+
+    [Fact]
+    public void Destroying_the_character_exits_its_states()
+    {
+        var (c, journal) = Graph();
+        var f = new AnimFixture();
+        var anim = f.Animated(c);
+        f.Frames(1);
+        f.World.Destroy(anim.SceneObject);
+        f.Frames(1);
+        Assert.Equal(new[] { "A:enter", "A:exit" }, journal);
+    }
+
+    [Fact]
+    public void Layers_are_found_by_name_and_masked_layers_move_only_their_bones()
+    {
+        var c = new AnimatorController("l");
+        c.AddLayer("Base").AddState("Stand", AnimFixture.Hold("lean", HumanBone.Spine, 10f));
+        var arms = c.AddLayer("Arms");
+        arms.Mask = new BoneMask(HumanBone.LeftUpperArm);
+        var both = new AnimationClip("both", 1, true);
+        both.SetRotation(HumanBone.Spine, new RotationTrack(new[] { 0f }, new[] { JungleCity.Engine.Maths.Rotation.Euler(60, 0, 0) }));
+        both.SetRotation(HumanBone.LeftUpperArm, new RotationTrack(new[] { 0f }, new[] { JungleCity.Engine.Maths.Rotation.Euler(-80, 0, 0) }));
+        arms.AddState("Raise", both);
+        var add = c.AddLayer("Add");
+        add.Blending = LayerBlending.Additive;
+        add.AddState("Bend", AnimFixture.Hold("bend", HumanBone.Spine, 5f));
+        var f = new AnimFixture();
+        var a = f.Animated(c);
+        Assert.Equal(1, a.GetLayerIndex("Arms"));
+        Assert.Equal(-1, a.GetLayerIndex("Legs"));
+        a.SetLayerWeight(1, 0.5f);
+        f.Frames(1);
+        Assert.Equal(15f, AnimFixture.Pitch(a.GetBoneTransform(HumanBone.Spine)!), 2); // 10 + additive 5; the arm layer may not touch it
+        Assert.Equal(-40f, AnimFixture.Pitch(a.GetBoneTransform(HumanBone.LeftUpperArm)!), 1);
+        Assert.Throws<ArgumentOutOfRangeException>(() => a.SetLayerWeight(5, 1f));
+    }
+
+    [Fact]
+    public void Unknown_state_names_are_reported_and_ignored()
+    {
+        var (c, _) = Graph();
+        var f = new AnimFixture();
+        var anim = f.Animated(c);
+        anim.CrossFade("Nowhere", 0.1f);
+        f.Frames(1);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("A"));
+        Assert.True(f.World.Log.Contains("no state 'Nowhere'"));
+    }
+
+    [Fact]
+    public void Physics_step_animator_gives_after_frame_code_the_animated_pose_every_frame()
+    {
+        var (c, _) = Graph();
+        var f = new AnimFixture();
+        var anim = f.Animated(c);
+        anim.UpdateMode = AnimatorUpdateMode.AnimatePhysics;
+        var bender = anim.SceneObject.AddComponent<SpineBender>();
+        // Frames of 0.005 s: most have no physics step, so without the restore the bend would pile up.
+        f.Frames(40, 0.005f);
+        Assert.Equal(10f, AnimFixture.Pitch(anim.GetBoneTransform(HumanBone.Spine)!), 2);
+    }
+
+    private sealed class SpineBender : Component
+    {
+        protected internal override void OnAfterFrame()
+        {
+            var spine = GetComponent<Animator>()!.GetBoneTransform(HumanBone.Spine)!;
+            spine.LocalRotation *= JungleCity.Engine.Maths.Rotation.Euler(10, 0, 0);
+        }
+    }
+}
