@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : IWorldAware, IWorldSystem, IDisposabl
         };
         Native.BroadPhaseFilter = new CollisionFilter(this);
         events = new EventPhase(this);
+        interpolation = new InterpolationPhase(this);
         rayPre = RayPre;
         rayPost = RayPost;
         sweepPre = SweepPre;
@@ -52,6 +53,8 @@ public sealed partial class PhysicsWorld : IWorldAware, IWorldSystem, IDisposabl
         world = w;
         w.AddSystem(SystemPhase.PhysicsSimulation, this);
         w.AddSystem(SystemPhase.PhysicsEvents, events);
+        w.AddSystem(SystemPhase.FrameBegin, interpolation);
+        w.AddSystem(SystemPhase.PhysicsPrepare, interpolation);
     }
 
     internal Scene.World World => world ?? throw new InvalidOperationException("The physics world is not attached to a world.");

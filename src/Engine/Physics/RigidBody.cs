@@ -30,7 +30,11 @@ public sealed partial class RigidBody : Component
     [NotCloned] internal int RegistryIndex = -1;
     [NotCloned] internal int Id;
     [NotCloned] internal int Depth;
+    /// <summary>Shown between its last two stepped poses so it moves smoothly at any frame rate (the player, cars).</summary>
+    public bool Interpolate { get; set; }
+
     [NotCloned] internal bool Written;
+    [NotCloned] internal bool InterpolatedWritten;
     [NotCloned] internal bool QueuedForBuild;
     /// <summary>Centre of mass in the body's local frame, as last built.</summary>
     [NotCloned] internal Vector3 Centre;

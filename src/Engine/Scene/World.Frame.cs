@@ -7,7 +7,7 @@ public sealed partial class World
 {
     private readonly List<IWorldSystem>[] systems =
     {
-        new(), new(), new(), new(),
+        new(), new(), new(), new(), new(), new(),
     };
 
     /// <summary>Adds an engine system (physics, animators) to the phase of the frame it belongs to.</summary>
@@ -35,6 +35,7 @@ public sealed partial class World
 
         int steps = Time.TakePhysicsSteps();
         for (int i = 0; i < steps; i++) PhysicsStep();
+        RunSystems(SystemPhase.FrameBegin);
         long t1 = Stopwatch.GetTimestamp();
 
         Lifecycle.FlushStarts();
@@ -78,6 +79,7 @@ public sealed partial class World
     private void PhysicsStep()
     {
         Time.BeginPhysicsStep();
+        RunSystems(SystemPhase.PhysicsPrepare);
         Lifecycle.FlushStarts();
         var list = Lifecycle.PhysicsStep;
         int n = list.Count;
@@ -141,6 +143,10 @@ public enum SystemPhase
     PhysicsEvents = 2,
     /// <summary>Animators that update per frame, after the frame hooks and routines.</summary>
     FrameAnimation = 3,
+    /// <summary>The start of each physics step, before its hooks (interpolated poses go back to the stepped ones).</summary>
+    PhysicsPrepare = 4,
+    /// <summary>After the frame's physics steps, before its hooks (interpolated poses are written).</summary>
+    FrameBegin = 5,
 }
 
 /// <summary>A piece of the engine (physics, animation) that runs at a fixed point of the frame.</summary>

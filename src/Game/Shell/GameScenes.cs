@@ -16,7 +16,7 @@ public static class GameScenes
     public static void Register(Engine.Scene.World world)
     {
         world.Scenes.Register(new SceneDefinition(Menu, "menu", MenuStandIn.Build));
-        world.Scenes.Register(new SceneDefinition(Game, "game", GameSceneStandIn.Build));
+        world.Scenes.Register(new SceneDefinition(Game, "game", GameScene.Build));
         world.Scenes.Register(new SceneDefinition(Yard, YardScene.Name, YardScene.Build));
         world.Scenes.Register(new SceneDefinition(AnimationGallery, AnimationGalleryScene.Name, AnimationGalleryScene.Build));
     }

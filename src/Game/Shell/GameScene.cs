@@ -1,0 +1,46 @@
+using System.Numerics;
+using JungleCity.Engine.Maths;
+using JungleCity.Engine.Rendering;
+using JungleCity.Engine.Scene;
+using JungleCity.Game.World;
+using JungleCity.Game.World.City;
+
+namespace JungleCity.Game.Shell;
+
+/// <summary>
+/// The game scene: the city generated from the world's seed, the sun and the sky, and for now a free camera at eye
+/// height on the player's spawn point (STAND-IN until the player character exists; it will stand there instead).
+/// </summary>
+public static class GameScene
+{
+    public const float EyeHeight = 1.7f;
+
+    public static void Build(Engine.Scene.World world)
+    {
+        var city = CityGenerator.Generate(world.Options.Seed);
+        CitySceneBuilder.Build(world, city);
+
+        world.GetService<RenderRegistry>().Settings = new RenderSettings
+        {
+            SkyColour = new Colour(132, 186, 232),
+            AmbientSky = new Colour(112, 124, 146),
+            AmbientGround = new Colour(70, 64, 56),
+            FogColour = new Colour(176, 204, 228),
+            FogStart = 140f,
+            FogEnd = 620f,
+        };
+        var sun = new SceneObject(world, "Sun");
+        sun.Transform.EulerAngles = CitySceneBuilder.SunEuler;
+        sun.AddComponent<Light>().Intensity = 0.9f;
+
+        var spawn = city.PlayerSpawn;
+        var cam = new SceneObject(world, "Main Camera") { Tag = Tags.MainCamera };
+        cam.Transform.Position = spawn.Position + new Vector3(0, EyeHeight, 0);
+        cam.Transform.Rotation = Rotation.Euler(0, spawn.Yaw, 0);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.FarClip = 900f;
+        cam.AddComponent<FlyCamera>();
+        
+    }
+}

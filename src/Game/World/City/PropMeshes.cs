@@ -1,0 +1,192 @@
+using System.Numerics;
+using JungleCity.Engine.Rendering;
+
+namespace JungleCity.Game.World.City;
+
+/// <summary>
+/// The shared meshes of the props that repeat: street and park trees (three leafy kinds and a palm), their blob
+/// shadow, the street light, the traffic light, and the jungle's tree and undergrowth pieces. Shared, so the
+/// renderer draws each kind as one batch.
+/// </summary>
+public sealed class PropMeshes
+{
+    public readonly Mesh[] Trees;
+    public readonly Mesh BlobShadow;
+    public readonly Mesh LampPole;
+    public readonly Mesh LampHead;
+    public readonly Mesh TrafficPole;
+    public readonly Mesh TrafficLamp;
+    public readonly Mesh JungleTrunk;
+    public readonly Mesh JungleCrown;
+    public readonly Mesh JungleCrownFar;
+    public readonly Mesh Bush;
+    public readonly Mesh Fern;
+
+    public const float TrunkRadius = 0.22f;
+
+    public PropMeshes()
+    {
+        Trees = new[] { Leafy(new Colour(70, 128, 56), 1), Leafy(new Colour(92, 140, 60), 2), Conifer(), Palm() };
+        BlobShadow = Disc(2.6f, 0.55f);
+        LampPole = BuildLampPole();
+        LampHead = BuildLampHead();
+        TrafficPole = BuildTrafficPole();
+        TrafficLamp = Square(0.28f);
+        JungleTrunk = BuildJungleTrunk();
+        JungleCrown = BuildJungleCrown(detailed: true);
+        JungleCrownFar = BuildJungleCrown(detailed: false);
+        Bush = BuildBush();
+        Fern = BuildFern();
+    }
+
+    private static readonly Colour Bark = new(96, 70, 48);
+
+    private static Mesh Leafy(Colour leaf, int seed)
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(TrunkRadius, 3.2f, 6, Matrix4x4.Identity, Bark, caps: false);
+        b.AddSphere(2.2f, 4, 7, Matrix4x4.CreateScale(1f, 0.85f, 1f) * Matrix4x4.CreateTranslation(0, 4.6f, 0), leaf);
+        b.AddSphere(1.5f, 3, 6, Matrix4x4.CreateTranslation(0.9f * seed - 1.2f, 5.6f, 0.6f), leaf.Scaled(1.1f));
+        b.AddSphere(1.4f, 3, 6, Matrix4x4.CreateTranslation(-0.8f, 4.0f, -0.9f * seed + 0.6f), leaf.Scaled(0.9f));
+        return b.Build("tree-leafy-" + seed);
+    }
+
+    private static Mesh Conifer()
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(TrunkRadius, 2f, 6, Matrix4x4.Identity, Bark, caps: false);
+        var leaf = new Colour(50, 100, 60);
+        for (int i = 0; i < 3; i++)
+            Cone(b, 2.4f - i * 0.6f, 2.6f, 7, Matrix4x4.CreateTranslation(0, 1.8f + i * 1.6f, 0), leaf.Scaled(1f + i * 0.08f));
+        return b.Build("tree-conifer");
+    }
+
+    private static Mesh Palm()
+    {
+        var b = new MeshBuilder();
+        var bark = new Colour(140, 110, 80);
+        for (int i = 0; i < 6; i++)
+            b.AddCylinder(0.2f - i * 0.015f, 1.25f, 6, Matrix4x4.CreateTranslation(i * 0.12f, i * 1.2f, 0), bark.Scaled(i % 2 == 0 ? 1f : 0.9f), caps: false);
+        var leaf = new Colour(70, 140, 60);
+        var top = new Vector3(0.7f, 7.2f, 0);
+        for (int i = 0; i < 7; i++)
+        {
+            float a = i * MathF.Tau / 7;
+            var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            var side = new Vector3(dir.Z, 0, -dir.X) * 0.5f;
+            var tip = top + dir * 3.2f + new Vector3(0, -1.4f, 0);
+            var mid = top + dir * 1.6f + new Vector3(0, 0.3f, 0);
+            // Both faces, since a frond is seen from above and below.
+            b.AddTriangle(top, mid + side, tip, leaf); b.AddTriangle(top, tip, mid + side, leaf.Scaled(0.8f));
+            b.AddTriangle(top, tip, mid - side, leaf); b.AddTriangle(top, mid - side, tip, leaf.Scaled(0.8f));
+        }
+        return b.Build("tree-palm");
+    }
+
+    private static void Cone(MeshBuilder b, float radius, float height, int segments, Matrix4x4 at, Colour colour)
+    {
+        var apex = Vector3.Transform(new Vector3(0, height, 0), at);
+        for (int s = 0; s < segments; s++)
+        {
+            float a0 = s * MathF.Tau / segments, a1 = (s + 1) * MathF.Tau / segments;
+            var p0 = Vector3.Transform(new Vector3(MathF.Sin(a0) * radius, 0, MathF.Cos(a0) * radius), at);
+            var p1 = Vector3.Transform(new Vector3(MathF.Sin(a1) * radius, 0, MathF.Cos(a1) * radius), at);
+            b.AddTriangle(p0, apex, p1, colour);
+            b.AddTriangle(p1, Vector3.Transform(Vector3.Zero, at), p0, colour.Scaled(0.7f));
+        }
+    }
+
+    /// <summary>A disc lying just above the ground, dark in the middle and clear at the rim.</summary>
+    private static Mesh Disc(float radius, float alpha)
+    {
+        var s = new ShadedMeshBuilder();
+        const int n = 10;
+        var inner = new Colour(0, 0, 0, (byte)(alpha * 255));
+        var outer = new Colour(0, 0, 0, 0);
+        var c = new Vector3(0, 0.05f, 0);
+        for (int i = 0; i < n; i++)
+        {
+            float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
+            var p0 = c + new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0)) * radius;
+            var p1 = c + new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1)) * radius;
+            s.Triangle(c, p0, p1, inner, outer, outer);
+        }
+        return s.Build("blob-shadow");
+    }
+
+    private static Mesh BuildLampPole()
+    {
+        var b = new MeshBuilder();
+        var metal = new Colour(70, 74, 80);
+        b.AddCylinder(0.09f, 6f, 6, Matrix4x4.Identity, metal);
+        b.AddBox(new Vector3(0, 5.95f, 0.8f), new Vector3(0.08f, 0.08f, 1.7f), metal);
+        b.AddBox(new Vector3(0, 5.85f, 1.55f), new Vector3(0.35f, 0.15f, 0.6f), metal);
+        return b.Build("lamp-pole");
+    }
+
+    private static Mesh BuildLampHead()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0, 5.76f, 1.55f), new Vector3(0.3f, 0.04f, 0.5f), Colour.White);
+        return b.Build("lamp-head");
+    }
+
+    private static Mesh BuildTrafficPole()
+    {
+        var b = new MeshBuilder();
+        var metal = new Colour(40, 42, 46);
+        b.AddCylinder(0.08f, 3.2f, 6, Matrix4x4.Identity, metal);
+        b.AddBox(new Vector3(0, 3.1f, 0), new Vector3(0.4f, 1.1f, 0.3f), new Colour(30, 30, 32));
+        return b.Build("traffic-pole");
+    }
+
+    /// <summary>A lamp lens facing +Z; the light's three lenses are copies placed on the housing.</summary>
+    private static Mesh Square(float size)
+    {
+        var b = new MeshBuilder();
+        float h = size * 0.5f;
+        b.AddQuad(new Vector3(h, -h, 0), new Vector3(h, h, 0), new Vector3(-h, h, 0), new Vector3(-h, -h, 0), Colour.White);
+        return b.Build("traffic-lens");
+    }
+
+    /// <summary>A unit trunk (radius 1, height 1), stretched per tree when the jungle is merged.</summary>
+    private static Mesh BuildJungleTrunk()
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(1f, 1f, 5, Matrix4x4.Identity, new Colour(86, 66, 46), caps: false);
+        return b.Build("jungle-trunk");
+    }
+
+    /// <summary>A unit crown centred on the origin; the far one is a coarser ball.</summary>
+    private static Mesh BuildJungleCrown(bool detailed)
+    {
+        var b = new MeshBuilder();
+        var leaf = new Colour(40, 96, 40);
+        b.AddSphere(1f, detailed ? 3 : 2, detailed ? 6 : 4, Matrix4x4.CreateScale(1f, 0.6f, 1f), leaf);
+        if (detailed) b.AddSphere(0.7f, 2, 5, Matrix4x4.CreateScale(1f, 0.7f, 1f) * Matrix4x4.CreateTranslation(0.3f, 0.35f, -0.2f), leaf.Scaled(1.15f));
+        return b.Build(detailed ? "jungle-crown" : "jungle-crown-far");
+    }
+
+    private static Mesh BuildBush()
+    {
+        var b = new MeshBuilder();
+        b.AddSphere(1f, 2, 5, Matrix4x4.CreateScale(1f, 0.6f, 1f), new Colour(54, 110, 44));
+        return b.Build("jungle-bush");
+    }
+
+    private static Mesh BuildFern()
+    {
+        var b = new MeshBuilder();
+        var leaf = new Colour(70, 130, 50);
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.Tau / 5;
+            var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            var side = new Vector3(dir.Z, 0, -dir.X) * 0.25f;
+            var tip = dir * 1.1f + new Vector3(0, 0.5f, 0);
+            b.AddTriangle(Vector3.Zero, tip + side, tip - side, leaf);
+            b.AddTriangle(Vector3.Zero, tip - side, tip + side, leaf.Scaled(0.8f));
+        }
+        return b.Build("jungle-fern");
+    }
+}
