@@ -35,7 +35,10 @@ public sealed class PhysicsDeterminismTests : IDisposable
 
         // And the physics really ran: the crates settled, the ball left the top of the slope.
         using var doc = JsonDocument.Parse(a);
-        var objects = doc.RootElement.GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("path").GetString()!);
+        // Paths can repeat (two parts of one figure may share a name), so take the first object of each path.
+        var objects = new Dictionary<string, JsonElement>();
+        foreach (var o in doc.RootElement.GetProperty("objects").EnumerateArray())
+            objects.TryAdd(o.GetProperty("path").GetString()!, o);
         float Y(string path) => objects[path].GetProperty("position")[1].GetSingle();
         float Z(string path) => objects[path].GetProperty("position")[2].GetSingle();
         Assert.InRange(Y("Yard/Crates/Crate4"), 1.45f, 1.55f); // a 1 m crate resting on another 1 m crate

@@ -69,13 +69,14 @@ public sealed class CharacterJoint : Joint
         twist = world.CreateConstraint<TwistAngle>(b1, b2);
         twist.Initialize(axisWorld, axisWorld, AngularLimit.FromDegree(lo, hi));
         cone = world.CreateConstraint<EllipticalConeLimit>(b1, b2);
-        cone.Initialize(axisWorld, reference, AngularLimit.FromDegree(0, swing1), AngularLimit.FromDegree(0, swing2));
+        // The library's cone needs an opening above zero; a zero limit (a hinge-like knee) becomes a hair's width.
+        cone.Initialize(axisWorld, reference, AngularLimit.FromDegree(0, MathF.Max(swing1, MinCone)), AngularLimit.FromDegree(0, MathF.Max(swing2, MinCone)));
         // Stiffer than the library's defaults: limbs hit by blasts must not fold past their limits.
         twist.Softness = cone.Softness = LimitSoftness;
         twist.Bias = cone.Bias = LimitBias;
     }
 
-    private const float LimitSoftness = 0.0001f, LimitBias = 0.3f;
+    private const float LimitSoftness = 0.0001f, LimitBias = 0.3f, MinCone = 0.1f;
 
     internal override void Destroy(JWorld world)
     {

@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            if (!b.Interpolate || b.IsKinematic || b.Native is null) continue;
+            if (!b.Interpolate || b.Native is null) continue;
             var t = b.Transform;
             if (t.ChangeStamp != b.SyncedStamp) continue;
             b.GetRenderPose(fraction, out var pos, out var rot);

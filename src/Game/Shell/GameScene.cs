@@ -2,6 +2,7 @@ using System.Numerics;
 using JungleCity.Engine.Maths;
 using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
+using JungleCity.Game.Player;
 using JungleCity.Game.World;
 using JungleCity.Game.World.City;
 
@@ -34,13 +35,6 @@ public static class GameScene
         sun.AddComponent<Light>().Intensity = 0.9f;
 
         var spawn = city.PlayerSpawn;
-        var cam = new SceneObject(world, "Main Camera") { Tag = Tags.MainCamera };
-        cam.Transform.Position = spawn.Position + new Vector3(0, EyeHeight, 0);
-        cam.Transform.Rotation = Rotation.Euler(0, spawn.Yaw, 0);
-        var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.FarClip = 900f;
-        cam.AddComponent<FlyCamera>();
-        
+        PlayerTemplate.Spawn(world, spawn.Position, Rotation.Euler(0, spawn.Yaw, 0));
     }
 }

@@ -36,6 +36,9 @@ public static class YardScene
     public static readonly Vector3 DoorHinge = new(-4f, 1.1f, 24f);
     public static readonly Vector3 DoorSize = new(1.2f, 2f, 0.08f);
 
+    /// <summary>Where the player starts, facing +Z: the crates ahead to the left, the slopes to the right.</summary>
+    public static readonly Vector3 PlayerStart = new(3f, 0f, -10f);
+
     public static void Build(Engine.Scene.World world)
     {
         var registry = world.GetService<RenderRegistry>();
@@ -48,12 +51,14 @@ public static class YardScene
         BuildSlopes(world, root.Transform, m);
         BuildSteps(world, root.Transform, m);
         Piece(world, root.Transform, "Wall", m.Wall, b => b.AddBox(new Vector3(16, 3, 0.5f), Matrix4x4.CreateTranslation(6, 1.5f, 24f), Colour.White, 0.5f));
-        Piece(world, root.Transform, "Ramp", m.Concrete, b => b.AddWedge(new Vector3(4, 1.5f, 8), Matrix4x4.CreateTranslation(-6, 0, -14), Colour.White));
+        Ground(Piece(world, root.Transform, "Ramp", m.Concrete, b => b.AddWedge(new Vector3(4, 1.5f, 8), Matrix4x4.CreateTranslation(-6, 0, -14), Colour.White)));
         Piece(world, root.Transform, "LowWall", m.Wall, b => b.AddBox(LowWallCentre, LowWallSize, Colour.White, 0.5f));
         BuildCrates(world, root.Transform, m);
         BuildBall(world, root.Transform, m);
         BuildDoor(world, root.Transform, m);
-        BuildLightAndCamera(world);
+        Player.RagdollDemo.Build(world, root.Transform);
+        BuildLight(world);
+        Player.PlayerTemplate.Spawn(world, PlayerStart, Quaternion.Identity);
     }
 
     private static void BuildGround(Engine.Scene.World world, Transform parent, YardMaterials m)
@@ -62,7 +67,7 @@ public static class YardScene
         float h = GroundHalf, px = PoolCentre.X, pz = PoolCentre.Z, s = PoolSize * 0.5f;
         var ground = new SceneObject(world, "Ground", parent);
         void Slab(string name, float x0, float x1, float z0, float z1) =>
-            Piece(world, ground.Transform, name, m.Grass, b => b.AddBox(new Vector3((x0 + x1) / 2, -0.5f, (z0 + z1) / 2), new Vector3(x1 - x0, 1f, z1 - z0), Colour.White, 0.25f));
+            Ground(Piece(world, ground.Transform, name, m.Grass, b => b.AddBox(new Vector3((x0 + x1) / 2, -0.5f, (z0 + z1) / 2), new Vector3(x1 - x0, 1f, z1 - z0), Colour.White, 0.25f)));
         Slab("GroundSouth", -h, h, -h, pz - s);
         Slab("GroundNorth", -h, h, pz + s, h);
         Slab("GroundWest", -h, px - s, pz - s, pz + s);
@@ -74,7 +79,7 @@ public static class YardScene
         float s = PoolSize * 0.5f, d = PoolDepth;
         var pool = new SceneObject(world, "Pool", parent);
         pool.Transform.LocalPosition = PoolCentre;
-        Piece(world, pool.Transform, "PoolFloor", m.Tiles, b => b.AddBox(new Vector3(0, -d - 0.25f, 0), new Vector3(PoolSize, 0.5f, PoolSize), Colour.White, 0.5f));
+        Ground(Piece(world, pool.Transform, "PoolFloor", m.Tiles, b => b.AddBox(new Vector3(0, -d - 0.25f, 0), new Vector3(PoolSize, 0.5f, PoolSize), Colour.White, 0.5f)));
         Piece(world, pool.Transform, "PoolWallN", m.Tiles, b => b.AddBox(new Vector3(0, -d / 2, s + 0.25f), new Vector3(PoolSize + 1, d, 0.5f), Colour.White, 0.5f));
         Piece(world, pool.Transform, "PoolWallS", m.Tiles, b => b.AddBox(new Vector3(0, -d / 2, -s - 0.25f), new Vector3(PoolSize + 1, d, 0.5f), Colour.White, 0.5f));
         Piece(world, pool.Transform, "PoolWallE", m.Tiles, b => b.AddBox(new Vector3(s + 0.25f, -d / 2, 0), new Vector3(0.5f, d, PoolSize), Colour.White, 0.5f));
@@ -99,11 +104,11 @@ public static class YardScene
         {
             float angle = SlopeAngles[i], rise = 3f, run = rise / MathF.Tan(angle * Mathx.Deg2Rad);
             var at = Matrix4x4.CreateTranslation(8f + i * 8f, 0, -8f - run / 2f + 6f);
-            Piece(world, parent, $"Slope{angle:0}", i == 2 ? m.Rock : m.Concrete, b =>
+            Ground(Piece(world, parent, $"Slope{angle:0}", i == 2 ? m.Rock : m.Concrete, b =>
             {
                 b.AddWedge(new Vector3(6, rise, run), at, Colour.White);
                 b.AddBox(new Vector3(6, rise, 2), Matrix4x4.CreateTranslation(0, rise / 2, run / 2 + 1) * at, Colour.White); // landing
-            });
+            }));
         }
     }
 
@@ -112,7 +117,7 @@ public static class YardScene
         for (int i = 0; i < StepHeights.Length; i++)
         {
             float height = StepHeights[i];
-            Piece(world, parent, $"Step{height:0.0}", m.Step, b => b.AddBox(new Vector3(-8f + i * 5f, height / 2, 4f), new Vector3(4, height, 4), Colour.White, 0.5f));
+            Ground(Piece(world, parent, $"Step{height:0.0}", m.Step, b => b.AddBox(new Vector3(-8f + i * 5f, height / 2, 4f), new Vector3(4, height, 4), Colour.White, 0.5f)));
         }
     }
 
@@ -179,17 +184,18 @@ public static class YardScene
         body.AngularVelocity = new Vector3(0, -150f, 0);
     }
 
-    private static void BuildLightAndCamera(Engine.Scene.World world)
+    private static void BuildLight(Engine.Scene.World world)
     {
         var sun = new SceneObject(world, "Sun");
         sun.Transform.EulerAngles = new Vector3(50, 30, 0);
         sun.AddComponent<Light>();
+    }
 
-        var cam = new SceneObject(world, "Main Camera") { Tag = Tags.MainCamera };
-        cam.Transform.Position = new Vector3(2, 14, -34);
-        cam.Transform.LookAt(new Vector3(2, 0, 4));
-        cam.AddComponent<Camera>().FieldOfView = 55f;
-        cam.AddComponent<FlyCamera>();
+    /// <summary>Walkable pieces sit on the "Ground" layer, so the player does not brace for them as for a wall.</summary>
+    private static SceneObject Ground(SceneObject piece)
+    {
+        piece.Layer = Layers.Ground;
+        return piece;
     }
 
     /// <summary>A static part; a solid one collides with exactly the surface it draws.</summary>

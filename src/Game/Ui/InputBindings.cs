@@ -1,0 +1,107 @@
+using JungleCity.Engine.Input;
+
+namespace JungleCity.Game.Ui;
+
+/// <summary>
+/// The one table of what presses each game key code: the code itself (the on-screen button that holds it and
+/// the keyboard key of the same name), further keyboard keys, mouse buttons and pad buttons. One per world
+/// (<c>world.GetService&lt;InputBindings&gt;()</c>); a settings screen can change the lists. Mouse buttons count
+/// only while the cursor is captured: with a free cursor the left button is a finger on the on-screen controls.
+/// </summary>
+public sealed class InputBindings
+{
+    public sealed class Binding
+    {
+        public KeyCode code;
+        public string action = "";
+        public KeyCode[] keys = Array.Empty<KeyCode>();
+        public KeyCode[] mouseButtons = Array.Empty<KeyCode>();
+        public KeyCode[] padButtons = Array.Empty<KeyCode>();
+    }
+
+    /// <summary>Cycles the camera's poses; not one of the body's key codes, so it gets one of its own.</summary>
+    public const KeyCode CameraPose = KeyCode.C;
+    /// <summary>Frees or captures the cursor.</summary>
+    public const KeyCode CursorToggle = KeyCode.Tab;
+
+    private readonly Binding?[] byCode = new Binding?[InputSnapshot.KeyCount];
+
+    public List<Binding> bindings { get; } = new()
+    {
+        new() { code = KeyCode.LeftShift, action = "Sprint", keys = new[] { KeyCode.RightShift }, padButtons = new[] { KeyCode.PadB, KeyCode.PadLeftStick } },
+        new() { code = KeyCode.Space, action = "Jump", padButtons = new[] { KeyCode.PadA } },
+        new() { code = KeyCode.E, action = "Interact", padButtons = new[] { KeyCode.PadY } },
+        new() { code = KeyCode.F, action = "Attack", padButtons = new[] { KeyCode.PadX } },
+        new() { code = KeyCode.T, action = "Aim", mouseButtons = new[] { KeyCode.Mouse1 }, padButtons = new[] { KeyCode.PadLeftTrigger } },
+        new() { code = KeyCode.Q, action = "Fire", mouseButtons = new[] { KeyCode.Mouse0 }, padButtons = new[] { KeyCode.PadRightTrigger } },
+        new() { code = KeyCode.R, action = "Reload", padButtons = new[] { KeyCode.PadLeftBumper } },
+        new() { code = CameraPose, action = "Camera", padButtons = new[] { KeyCode.PadRightStick } },
+        new() { code = CursorToggle, action = "Free cursor", keys = new[] { KeyCode.LeftAlt }, padButtons = new[] { KeyCode.PadBack } },
+    };
+
+    public InputBindings() => Rebuild();
+
+    /// <summary>Call after changing <see cref="bindings"/>.</summary>
+    public void Rebuild()
+    {
+        Array.Clear(byCode);
+        foreach (var b in bindings) byCode[(int)b.code] = b;
+    }
+
+    public Binding? Find(KeyCode code) => byCode[(int)code];
+
+    /// <summary>Held through any of its inputs.</summary>
+    public bool GetKey(InputState input, KeyCode code)
+    {
+        if (input.GetKey(code)) return true;
+        var b = byCode[(int)code];
+        if (b is null) return false;
+        foreach (var k in b.keys) if (input.GetKey(k)) return true;
+        foreach (var k in b.padButtons) if (input.GetKey(k)) return true;
+        if (input.CursorLocked) foreach (var k in b.mouseButtons) if (input.GetKey(k)) return true;
+        return false;
+    }
+
+    /// <summary>Pressed this frame (since the last physics step inside one) through any of its inputs.</summary>
+    public bool GetKeyDown(InputState input, KeyCode code)
+    {
+        if (input.GetKeyDown(code)) return true;
+        var b = byCode[(int)code];
+        if (b is null) return false;
+        foreach (var k in b.keys) if (input.GetKeyDown(k)) return true;
+        foreach (var k in b.padButtons) if (input.GetKeyDown(k)) return true;
+        if (input.CursorLocked) foreach (var k in b.mouseButtons) if (input.GetKeyDown(k)) return true;
+        return false;
+    }
+
+    public bool GetKeyUp(InputState input, KeyCode code)
+    {
+        if (input.GetKeyUp(code)) return true;
+        var b = byCode[(int)code];
+        if (b is null) return false;
+        foreach (var k in b.keys) if (input.GetKeyUp(k)) return true;
+        foreach (var k in b.padButtons) if (input.GetKeyUp(k)) return true;
+        if (input.CursorLocked) foreach (var k in b.mouseButtons) if (input.GetKeyUp(k)) return true;
+        return false;
+    }
+
+    /// <summary>The text a prompt shows for the key code: its keyboard key, and its mouse button while captured.</summary>
+    public string Prompt(KeyCode code, bool cursorLocked)
+    {
+        var b = byCode[(int)code];
+        string key = KeyName(code);
+        if (cursorLocked && b is not null && b.mouseButtons.Length > 0) return key + " / " + KeyName(b.mouseButtons[0]);
+        return key;
+    }
+
+    public static string KeyName(KeyCode code) => code switch
+    {
+        KeyCode.LeftShift or KeyCode.RightShift => "Shift",
+        KeyCode.LeftControl or KeyCode.RightControl => "Ctrl",
+        KeyCode.LeftAlt or KeyCode.RightAlt => "Alt",
+        KeyCode.Mouse0 => "LMB",
+        KeyCode.Mouse1 => "RMB",
+        KeyCode.Mouse2 => "MMB",
+        _ => code.ToString(),
+    };
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using JungleCity.Engine.Core;
+using JungleCity.Engine.Rendering;
+using JungleCity.Engine.Scene;
+using JungleCity.Engine.Ui;
+using JungleCity.Game.Player;
+
+namespace JungleCity.Game.Ui;
+
+/// <summary>
+/// The player's HUD frame: captures the cursor in play (mouse look), frees it on the bound key so the on-screen
+/// controls can be used with the mouse, and shows a line of prompts with the bound keys. The health bar is a
+/// <see cref="UiImage"/> of its own, the body's <c>healthBar</c>.
+/// </summary>
+public sealed class PlayerHud : Component
+{
+    public ThirdPersonController? player;
+    public bool captureOnStart = true;
+
+    private string helpLocked = "", helpFree = "";
+
+    protected override void OnStart()
+    {
+        if (captureOnStart) Input.CursorLocked = true;
+        string Key(Engine.Input.KeyCode k) => InputBindings.KeyName(k);
+        helpLocked = $"WASD move   mouse look   {Key(Engine.Input.KeyCode.LeftShift)} sprint   {Key(Engine.Input.KeyCode.Space)} jump   "
+                     + $"{Key(InputBindings.CameraPose)} camera   {Key(InputBindings.CursorToggle)} free the cursor";
+        helpFree = $"Cursor free: drag the right half to look, use the stick and buttons   {Key(InputBindings.CursorToggle)} capture the cursor";
+    }
+
+    protected override void OnFrame()
+    {
+        if (World.GetService<InputBindings>().GetKeyDown(Input, InputBindings.CursorToggle))
+            Input.CursorLocked = !Input.CursorLocked;
+    }
+
+    protected override void OnDisable() => Input.CursorLocked = false;
+
+    protected override void OnDrawHud(IHudCanvas canvas)
+    {
+        float s = HudRect.Scale(canvas.Width, canvas.Height);
+        string help = Input.CursorLocked ? helpLocked : helpFree;
+        float size = 15f * s;
+        var extent = canvas.MeasureText(help, size);
+        float x = (canvas.Width - extent.X) * 0.5f, y = 12f * s;
+        canvas.FillRoundedRect(x - 10f * s, y - 5f * s, extent.X + 20f * s, extent.Y + 10f * s, 0.4f, new Colour(0, 0, 0, 120));
+        canvas.Text(help, new Vector2(x, y), size, Colour.White);
+        if (player.Exists() && player.isDead)
+        {
+            const string dead = "You died";
+            float big = 48f * s;
+            var e = canvas.MeasureText(dead, big);
+            canvas.Text(dead, new Vector2((canvas.Width - e.X) * 0.5f, canvas.Height * 0.4f), big, new Colour(230, 60, 50));
+        }
+    }
+}
