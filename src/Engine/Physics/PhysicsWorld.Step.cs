@@ -10,7 +10,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Steps run by this physics world.</summary>
     public int StepCount => stepIndex;
 
-    /// <summary>The simulation phase of one physics step: transforms in, one library step, bodies out, trigger overlaps.</summary>
+    /// <summary>The simulation phase of one physics step: transforms in, wheels, one library step, bodies out, trigger overlaps.</summary>
     void Scene.IWorldSystem.Run(Scene.World w)
     {
         float dt = w.Time.FixedDeltaTime;
@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
         Flush();
         SyncBodiesIn(dt);
         DriveJoints(dt);
+        StepWheels(dt);
         RefreshContactMaterials();
         Native.Step(dt, multiThread: false);
         stepIndex++;

@@ -59,6 +59,7 @@ public static class YardScene
         Player.RagdollDemo.Build(world, root.Transform);
         BuildLight(world);
         Player.PlayerTemplate.Spawn(world, PlayerStart, Quaternion.Identity);
+        CarYard.Park(world);
     }
 
     private static void BuildGround(Engine.Scene.World world, Transform parent, YardMaterials m)

@@ -1,0 +1,96 @@
+using System.Numerics;
+using JungleCity.Engine.Input;
+using JungleCity.Engine.Rendering;
+using JungleCity.Engine.Scene;
+using JungleCity.Engine.Ui;
+
+namespace JungleCity.Game.Vehicles.Hud;
+
+/// <summary>
+/// The on-screen driving buttons: steer left and right, throttle, brake, handbrake, nitro, horn and camera. They feed
+/// the same axes ("Horizontal", "Vertical") and key codes (Space, left Shift, H, C) as the keyboard and the pad, so the
+/// car reads one input whichever the player uses. Touches and the mouse's left button press them. Positions are in a
+/// 1280 × 720 reference screen.
+/// </summary>
+public sealed class DrivingControls : Component
+{
+    public enum Action { SteerLeft, SteerRight, Throttle, Brake, Handbrake, Nitro, Horn, Camera }
+
+    public sealed class Button
+    {
+        public Action action;
+        public string label = "";
+        public Vector2 centre;
+        public float radius = 52f;
+        public bool held;
+    }
+
+    public List<Button> buttons = new()
+    {
+        new Button { action = Action.SteerLeft, label = "<", centre = new Vector2(90, 600) },
+        new Button { action = Action.SteerRight, label = ">", centre = new Vector2(220, 600) },
+        new Button { action = Action.Throttle, label = "GO", centre = new Vector2(1190, 420), radius = 56f },
+        new Button { action = Action.Brake, label = "BRK", centre = new Vector2(1060, 470) },
+        new Button { action = Action.Handbrake, label = "HB", centre = new Vector2(930, 620), radius = 44f },
+        new Button { action = Action.Nitro, label = "N2O", centre = new Vector2(1190, 290), radius = 40f },
+        new Button { action = Action.Horn, label = "HORN", centre = new Vector2(90, 460), radius = 40f },
+        new Button { action = Action.Camera, label = "CAM", centre = new Vector2(1220, 60), radius = 34f },
+    };
+
+    /// <summary>Hides the nitro button on cars without nitro.</summary>
+    public bool showNitro = true;
+
+    protected override void OnFrame()
+    {
+        float s = MathF.Min(World.ScreenWidth / 1280f, World.ScreenHeight / 720f);
+        foreach (var b in buttons)
+        {
+            bool held = false;
+            if (b.action != Action.Nitro || showNitro)
+                foreach (var p in Input.Pointers)
+                    if (Vector2.Distance(p.Position / s, b.centre) <= b.radius) { held = true; break; }
+            b.held = held;
+        }
+        float steer = (Held(Action.SteerRight) ? 1f : 0f) - (Held(Action.SteerLeft) ? 1f : 0f);
+        float throttle = (Held(Action.Throttle) ? 1f : 0f) - (Held(Action.Brake) ? 1f : 0f);
+        Input.SetVirtualAxis("Horizontal", steer);
+        Input.SetVirtualAxis("Vertical", throttle);
+        Input.SetVirtualKey(KeyCode.Space, Held(Action.Handbrake));
+        Input.SetVirtualKey(KeyCode.LeftShift, Held(Action.Nitro));
+        Input.SetVirtualKey(KeyCode.H, Held(Action.Horn));
+        Input.SetVirtualKey(KeyCode.C, Held(Action.Camera));
+    }
+
+    protected override void OnDisable()
+    {
+        // Nothing stays pressed when the controls go away (leaving the car with a finger on the horn).
+        foreach (var b in buttons) b.held = false;
+        Input.SetVirtualAxis("Horizontal", 0f);
+        Input.SetVirtualAxis("Vertical", 0f);
+        Input.SetVirtualKey(KeyCode.Space, false);
+        Input.SetVirtualKey(KeyCode.LeftShift, false);
+        Input.SetVirtualKey(KeyCode.H, false);
+        Input.SetVirtualKey(KeyCode.C, false);
+    }
+
+    public bool Held(Action a)
+    {
+        foreach (var b in buttons) if (b.action == a) return b.held;
+        return false;
+    }
+
+    protected override void OnDrawHud(IHudCanvas canvas)
+    {
+        float s = MathF.Min(canvas.Width / 1280f, canvas.Height / 720f);
+        foreach (var b in buttons)
+        {
+            if (b.action == Action.Nitro && !showNitro) continue;
+            var c = b.centre * s;
+            canvas.FillCircle(c, b.radius * s, b.held ? new Colour(255, 255, 255, 150) : new Colour(0, 0, 0, 110));
+            canvas.StrokeCircle(c, b.radius * s, 2f * s, new Colour(255, 255, 255, 200));
+            float size = 22f * s;
+            var ext = canvas.MeasureText(b.label, size);
+            canvas.Text(b.label, c - ext / 2f, size, Colour.White);
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using JungleCity.Engine.Rendering;
+
+namespace JungleCity.Game.Vehicles.Templates;
+
+/// <summary>
+/// The painted body of a car kind as one vertex-coloured mesh (lower body, cabin or box, bumpers, number plates,
+/// sills, the kind's extras), and its windows as a second mesh for the glass material.
+/// </summary>
+public static class CarBodyMesh
+{
+    private static readonly Colour Trim = new(35, 35, 38), Plate = new(240, 240, 235), PlateText = new(30, 30, 60);
+
+    public static Mesh Body(CarKind s)
+    {
+        var b = new MeshBuilder();
+        float halfL = s.Length / 2f, w = s.Width, bottom = s.BodyBottom, top = s.BodyTop;
+        float h = top - bottom;
+        b.AddBox(new Vector3(0, bottom + h / 2f, 0), new Vector3(w, h, s.Length), s.Paint);
+        // Wheel arches read as dark sills along the lower edge; bumpers front and back.
+        b.AddBox(new Vector3(0, bottom + 0.05f, 0), new Vector3(w + 0.02f, 0.1f, s.Length - 0.2f), Trim);
+        b.AddBox(new Vector3(0, bottom + 0.12f, halfL + 0.04f), new Vector3(w + 0.04f, 0.2f, 0.12f), Trim);
+        b.AddBox(new Vector3(0, bottom + 0.12f, -halfL - 0.04f), new Vector3(w + 0.04f, 0.2f, 0.12f), Trim);
+        // Number plates with a strip of lettering.
+        foreach (float z in new[] { halfL + 0.105f, -halfL - 0.105f })
+        {
+            b.AddBox(new Vector3(0, bottom + 0.32f, z), new Vector3(0.52f, 0.13f, 0.02f), Plate);
+            b.AddBox(new Vector3(0, bottom + 0.32f, z + MathF.Sign(z) * 0.012f), new Vector3(0.4f, 0.05f, 0.01f), PlateText);
+        }
+        Cabin(b, s);
+        if (s.TaxiSign) b.AddBox(new Vector3(0, s.RoofTop + 0.1f, -0.1f), new Vector3(0.6f, 0.2f, 0.3f), new Colour(250, 250, 240));
+        if (s.PoliceMarks)
+        {
+            // Blue doors over the white paint.
+            b.AddBox(new Vector3(0, bottom + h * 0.55f, -0.1f), new Vector3(w + 0.02f, h * 0.5f, 1.6f), new Colour(30, 50, 140));
+        }
+        return b.Build(s.Name + " body");
+    }
+
+    private static void Cabin(MeshBuilder b, CarKind s)
+    {
+        float cabinH = s.RoofTop - s.BodyTop, w = s.Width - 0.12f, y = s.BodyTop + cabinH / 2f;
+        switch (s.Shape)
+        {
+            case CarShape.Pickup:
+                b.AddBox(new Vector3(0, y, s.Length * 0.12f), new Vector3(w, cabinH, s.Length * 0.3f), s.Paint);
+                // The load bed: floor is the body top, low walls round it.
+                float bedZ = -s.Length * 0.22f, bedL = s.Length * 0.48f;
+                b.AddBox(new Vector3(w / 2f, s.BodyTop + 0.2f, bedZ), new Vector3(0.08f, 0.4f, bedL), s.Paint);
+                b.AddBox(new Vector3(-w / 2f, s.BodyTop + 0.2f, bedZ), new Vector3(0.08f, 0.4f, bedL), s.Paint);
+                b.AddBox(new Vector3(0, s.BodyTop + 0.2f, bedZ - bedL / 2f), new Vector3(w, 0.4f, 0.08f), s.Paint);
+                break;
+            case CarShape.Van:
+                b.AddBox(new Vector3(0, y, -s.Length * 0.08f), new Vector3(w, cabinH, s.Length * 0.8f), s.Paint);
+                break;
+            case CarShape.Hatchback:
+                b.AddBox(new Vector3(0, y, -s.Length * 0.08f), new Vector3(w, cabinH, s.Length * 0.55f), s.Paint);
+                break;
+            default:
+                b.AddBox(new Vector3(0, y, -s.Length * 0.05f), new Vector3(w, cabinH, s.Length * 0.45f), s.Paint);
+                break;
+        }
+        // Roof edge trim.
+        b.AddBox(new Vector3(0, s.RoofTop - 0.02f, CabinCentre(s)), new Vector3(w + 0.02f, 0.04f, CabinLength(s) + 0.02f), s.Cabin);
+    }
+
+    internal static float CabinLength(CarKind s) => s.Shape switch
+    {
+        CarShape.Pickup => s.Length * 0.3f,
+        CarShape.Van => s.Length * 0.8f,
+        CarShape.Hatchback => s.Length * 0.55f,
+        _ => s.Length * 0.45f,
+    };
+
+    internal static float CabinCentre(CarKind s) => s.Shape switch
+    {
+        CarShape.Pickup => s.Length * 0.12f,
+        CarShape.Van or CarShape.Hatchback => -s.Length * 0.08f,
+        _ => -s.Length * 0.05f,
+    };
+
+    /// <summary>Windscreen, rear window and side windows, standing just proud of the cabin's faces.</summary>
+    public static Mesh Glass(CarKind s)
+    {
+        var b = new MeshBuilder();
+        float cabinH = s.RoofTop - s.BodyTop, w = s.Width - 0.12f, len = CabinLength(s), zc = CabinCentre(s);
+        float gy = s.BodyTop + cabinH * 0.55f, gh = cabinH * 0.7f;
+        var glass = Colour.White;
+        b.AddBox(new Vector3(0, gy, zc + len / 2f + 0.015f), new Vector3(w - 0.12f, gh, 0.02f), glass);
+        b.AddBox(new Vector3(0, gy, zc - len / 2f - 0.015f), new Vector3(w - 0.12f, gh, 0.02f), glass);
+        b.AddBox(new Vector3(w / 2f + 0.015f, gy, zc), new Vector3(0.02f, gh, len - 0.2f), glass);
+        b.AddBox(new Vector3(-w / 2f - 0.015f, gy, zc), new Vector3(0.02f, gh, len - 0.2f), glass);
+        return b.Build(s.Name + " glass");
+    }
+}

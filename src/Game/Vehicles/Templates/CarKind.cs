@@ -1,0 +1,81 @@
+using JungleCity.Engine.Rendering;
+
+namespace JungleCity.Game.Vehicles.Templates;
+
+/// <summary>The body shape of a car kind.</summary>
+public enum CarShape { Hatchback, Saloon, Suv, Pickup, Van }
+
+/// <summary>
+/// One car kind: its name, shape and size, paint, and its tuned drive values. Lengths in metres from the car's
+/// origin on the ground under its middle.
+/// </summary>
+public sealed record CarKind(string Name, CarShape Shape, Colour Paint)
+{
+    public float Length { get; init; } = 4.2f;
+    public float Width { get; init; } = 1.75f;
+    public float BodyBottom { get; init; } = 0.32f;
+    public float BodyTop { get; init; } = 0.95f;
+    public float RoofTop { get; init; } = 1.45f;
+    public float WheelBase { get; init; } = 2.6f;
+    public float Track { get; init; } = 1.48f;
+    public float WheelRadius { get; init; } = 0.33f;
+    public float Mass { get; init; } = 1200f;
+    public float CentreHeight { get; init; } = 0.45f;
+    public float Travel { get; init; } = 0.26f;
+    public float Springs { get; init; } = 32000f;
+    public float Dampers { get; init; } = 3200f;
+    public float Power { get; init; } = 18f;
+    public float NitroPower { get; init; } = 28f;
+    public bool Nitro { get; init; }
+    public float BrakePower { get; init; } = 2500f;
+    public float SlipBrake { get; init; } = 2.2f;
+    public float Stiffness { get; init; } = 1.25f;
+    public float MaxSteer { get; init; } = 32f;
+    public float Drag { get; init; } = 0.03f;
+    public bool FrontDrive { get; init; }
+    public bool RearDrive { get; init; } = true;
+    public bool TaxiSign { get; init; }
+    public bool PoliceMarks { get; init; }
+    public Colour Cabin { get; init; } = new(30, 30, 34);
+
+    public static readonly CarKind Hatchback = new("Hatchback", CarShape.Hatchback, new Colour(200, 40, 40))
+    {
+        Length = 3.8f, Width = 1.68f, WheelBase = 2.4f, Track = 1.42f, WheelRadius = 0.31f, Mass = 1000f,
+        Springs = 28000f, Dampers = 2800f, Power = 15f, FrontDrive = true, RearDrive = false, MaxSteer = 34f,
+    };
+
+    public static readonly CarKind Saloon = new("Saloon", CarShape.Saloon, new Colour(40, 80, 170))
+    {
+        Length = 4.5f, Width = 1.78f, WheelBase = 2.75f, Track = 1.5f, Mass = 1300f, Power = 21f, Nitro = true,
+    };
+
+    public static readonly CarKind Suv = new("SUV", CarShape.Suv, new Colour(60, 110, 70))
+    {
+        Length = 4.6f, Width = 1.9f, BodyBottom = 0.45f, BodyTop = 1.15f, RoofTop = 1.8f, WheelBase = 2.8f, Track = 1.62f,
+        WheelRadius = 0.38f, Mass = 1800f, CentreHeight = 0.6f, Travel = 0.32f, Springs = 42000f, Dampers = 4500f,
+        Power = 27f, FrontDrive = true, Stiffness = 1.2f, MaxSteer = 30f,
+    };
+
+    public static readonly CarKind Pickup = new("Pickup", CarShape.Pickup, new Colour(220, 220, 215))
+    {
+        Length = 5f, Width = 1.86f, BodyBottom = 0.45f, BodyTop = 1.05f, RoofTop = 1.75f, WheelBase = 3.1f, Track = 1.6f,
+        WheelRadius = 0.37f, Mass = 1700f, CentreHeight = 0.55f, Travel = 0.3f, Springs = 40000f, Dampers = 4200f,
+        Power = 26f, SlipBrake = 2.6f, MaxSteer = 30f,
+    };
+
+    public static readonly CarKind Van = new("Van", CarShape.Van, new Colour(235, 200, 60))
+    {
+        Length = 4.8f, Width = 1.9f, BodyBottom = 0.4f, BodyTop = 1.1f, RoofTop = 2.05f, WheelBase = 3f, Track = 1.62f,
+        WheelRadius = 0.35f, Mass = 1900f, CentreHeight = 0.65f, Travel = 0.28f, Springs = 46000f, Dampers = 5000f,
+        Power = 26f, Stiffness = 1.15f, MaxSteer = 28f,
+    };
+
+    public static readonly CarKind Taxi = Saloon with { Name = "Taxi", Paint = new Colour(245, 195, 30), TaxiSign = true, Nitro = false, Power = 19f };
+
+    public static readonly CarKind Police = Saloon with
+    {
+        Name = "Police", Paint = new Colour(235, 235, 240), PoliceMarks = true, Power = 23f, NitroPower = 34f, Stiffness = 1.35f,
+    };
+
+    public static readonly CarKind[] All = { Hatchback, Saloon, Suv, Pickup, Van, Taxi, Police };
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using JungleCity.Engine.Rendering;
+using JungleCity.Game.Vehicles.Effects;
+
+namespace JungleCity.Game.Vehicles.Templates;
+
+/// <summary>
+/// What every car shares, built once per scene: the unit wheel mesh (scaled per car, so all wheels draw as one
+/// batch), the tyre, glass, lamp and trim materials, the lamp mesh and the sounds.
+/// </summary>
+public sealed class CarKit
+{
+    public CarKit()
+    {
+        Wheel = BuildWheel();
+        Lamp = BuildLamp();
+        Sounds = new CarSoundBank();
+    }
+
+    public Mesh Wheel { get; }
+    public Mesh Lamp { get; }
+    public CarSoundBank Sounds { get; }
+    public Material Tyre { get; } = new("car tyre", Colour.White);
+    public Material Paint { get; } = new("car paint", Colour.White);
+    public Material Glass { get; } = new("car glass", new Colour(70, 100, 120, 150)) { Transparent = true };
+    public Material HeadLamp { get; } = new("head lamp", new Colour(255, 250, 220)) { Unlit = true };
+    public Material BrakeOff { get; } = new("brake lamp off", new Colour(110, 20, 20));
+    public Material BrakeOn { get; } = new("brake lamp on", new Colour(255, 40, 30)) { Unlit = true, Emission = 1f };
+    public Material ReverseOff { get; } = new("reverse lamp off", new Colour(150, 150, 150));
+    public Material ReverseOn { get; } = new("reverse lamp on", new Colour(255, 255, 255)) { Unlit = true, Emission = 1f };
+    public Material SirenRed { get; } = new("siren red", new Colour(230, 30, 30)) { Unlit = true };
+    public Material SirenBlue { get; } = new("siren blue", new Colour(40, 80, 255)) { Unlit = true };
+
+    /// <summary>A wheel of radius 1 and width 1 along X: tyre with tread rim, and a lighter hub that stands out.</summary>
+    private static Mesh BuildWheel()
+    {
+        var b = new MeshBuilder();
+        var lay = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
+        b.AddCylinder(1f, 1f, 18, Matrix4x4.CreateTranslation(0, -0.5f, 0) * lay, new Colour(28, 28, 30));
+        b.AddCylinder(0.62f, 1.06f, 12, Matrix4x4.CreateTranslation(0, -0.53f, 0) * lay, new Colour(175, 178, 185));
+        b.AddCylinder(0.2f, 1.12f, 8, Matrix4x4.CreateTranslation(0, -0.56f, 0) * lay, new Colour(90, 90, 95));
+        return b.Build("car wheel");
+    }
+
+    private static Mesh BuildLamp()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(Vector3.Zero, Vector3.One, Colour.White);
+        return b.Build("car lamp");
+    }
+
+    /// <summary>The dust and tyre-smoke puff emitter every car copies for its wheels.</summary>
+    public ParticleEmitter? SmokeTemplate { get; internal set; }
+
+    /// <summary>The crash-spark emitter every car copies.</summary>
+    public ParticleEmitter? SparkTemplate { get; internal set; }
+}

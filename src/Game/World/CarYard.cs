@@ -1,0 +1,45 @@
+using System.Numerics;
+using JungleCity.Engine.Physics;
+using JungleCity.Engine.Rendering;
+using JungleCity.Engine.Scene;
+using JungleCity.Game.Vehicles;
+using JungleCity.Game.Vehicles.Hud;
+using JungleCity.Game.Vehicles.Templates;
+
+namespace JungleCity.Game.World;
+
+/// <summary>
+/// The cars of the test yard: one of each kind parked in a row south of the player's start, the vehicle camera with
+/// its HUD and the driving controls (both off until someone drives), and the debug switch that drives a car.
+/// </summary>
+public static class CarYard
+{
+    /// <summary>Where the row of parked cars starts and how far apart they stand (along +X, all facing +Z).</summary>
+    public static readonly Vector3 RowStart = new(-16f, 0.15f, -24f);
+    public const float Spacing = 4f;
+
+    public static Dictionary<string, SceneObject> Park(Engine.Scene.World world)
+    {
+        var templates = CarTemplates.BuildAll(world);
+        string[] row = { "Hatchback", "Saloon", "SUV", "Pickup", "Van", "Taxi", "Police" };
+        for (int i = 0; i < row.Length; i++)
+        {
+            // Police cars wait for a pursuit driver; parked in the yard they stand empty like the rest.
+            CarTemplates.Spawn(world, templates[row[i]], RowStart + new Vector3(i * Spacing, 0, 0), 0f, VehicleStatus.EmptyOff);
+        }
+
+        var camObject = new SceneObject(world, "Vehicle Camera") { Tag = Tags.MainCamera };
+        camObject.SetActive(false);
+        camObject.AddComponent<Camera>().FieldOfView = 60f;
+        var cam = camObject.AddComponent<VehicleCamera>();
+        cam.lineOfSightMask = Layers.Mask(Layers.Default) | Layers.Mask(Layers.Ground);
+        var controlsObject = new SceneObject(world, "Driving Controls");
+        controlsObject.SetActive(false);
+        var controls = controlsObject.AddComponent<DrivingControls>();
+
+        var debug = new SceneObject(world, "Car Debug Drive").AddComponent<CarDebugDrive>();
+        debug.vehicleCamera = cam;
+        debug.controls = controls;
+        return templates;
+    }
+}
