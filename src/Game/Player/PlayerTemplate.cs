@@ -35,7 +35,9 @@ public static class PlayerTemplate
     /// <summary>The inactive template, built once per scene; copies of it are the player.</summary>
     public static SceneObject Build(Engine.Scene.World world)
     {
-        var controller = world.GetService<ClipLibrary>().BuildPlayerController();
+        var clips = world.GetService<ClipLibrary>();
+        var controller = clips.BuildPlayerController();
+        SwimClips.AddStates(controller, clips);
         var root = FigureBuilder.Build(world, TemplateName, FigureColours.Player);
         root.SetActive(false);
         root.Tag = Tags.Player;
@@ -79,6 +81,12 @@ public static class PlayerTemplate
         steps.AddFootStepTriggers();
 
         root.AddComponent<InputManager>();
+
+        // Water tagged "Water" takes the body over while it swims.
+        var swim = root.AddComponent<SwimmingController>();
+        swim.impactEffect = SwimEffects.Splash(world);
+        swim.waterRingEffect = SwimEffects.WaterRing(world);
+        swim.waterDrops = SwimEffects.WaterDrops(world);
         return root;
     }
 
