@@ -38,6 +38,7 @@ public static class PlayerTemplate
         var clips = world.GetService<ClipLibrary>();
         var controller = clips.BuildPlayerController();
         SwimClips.AddStates(controller, clips);
+        Vehicles.VehicleManagerStates.AddTo(controller, clips);
         var root = FigureBuilder.Build(world, TemplateName, FigureColours.Player);
         root.SetActive(false);
         root.Tag = Tags.Player;
@@ -81,6 +82,8 @@ public static class PlayerTemplate
         steps.AddFootStepTriggers();
 
         root.AddComponent<InputManager>();
+        // Getting into and out of cars.
+        root.AddComponent<Vehicles.VehicleManager>();
 
         // Water tagged "Water" takes the body over while it swims.
         var swim = root.AddComponent<SwimmingController>();
@@ -116,6 +119,7 @@ public static class PlayerTemplate
         rig.mainTarget = copy;
         input.cameraController = rig;
         var hud = PlayerHudBuilder.Build(world, tp, input);
+        copy.GetComponent<Vehicles.VehicleManager>()!.playerCtrls = PlayerHudBuilder.OnFootControls(hud);
         copy.SetActive(true);
         return new SpawnedPlayer(tp, rig, input, hud);
     }

@@ -40,6 +40,15 @@ public static class PlayerHudBuilder
         return hud;
     }
 
+    /// <summary>The HUD's controls without the health bar: what hides while the player drives.</summary>
+    public static SceneObject[] OnFootControls(SceneObject hud)
+    {
+        var list = new List<SceneObject>();
+        foreach (var child in hud.Transform.Children)
+            if (child.SceneObject.Name != "HealthBar") list.Add(child.SceneObject);
+        return list.ToArray();
+    }
+
     private static FixedTouchField TouchField(Engine.Scene.World world, SceneObject hud, string name, HudAnchor anchor)
     {
         var f = new SceneObject(world, name, hud.Transform).AddComponent<FixedTouchField>();

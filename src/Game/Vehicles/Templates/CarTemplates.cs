@@ -89,6 +89,7 @@ public static class CarTemplates
         Sounds(world, t, kit, vc, s);
         Effects(world, kit, vc);
         Points(world, t, s, info);
+        VehicleManagerTriggers.AddTo(root, info);
 
         vc.Createcollider();
         vc.CreateWheelParticles();
@@ -282,6 +283,8 @@ public static class CarTemplates
     {
         float doorZ = CarBodyMesh.CabinCentre(s) + CarBodyMesh.CabinLength(s) * 0.15f;
         info.carEnterPos = Point(world, parent, "EnterPos", new Vector3(-s.Width / 2f - 0.6f, 0f, doorZ));
+        // Facing the driver's door: the player turns to it before sitting in, and stands so after getting out.
+        info.carEnterPos.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         info.carSitPos = Point(world, parent, "SitPos", new Vector3(-s.Width * 0.22f, s.BodyBottom + 0.05f, doorZ - 0.15f));
         info.carSitPos_npc = info.carSitPos;
         info.leftHandIK = Point(world, parent, "LeftHandIK", new Vector3(-s.Width * 0.22f - 0.17f, s.BodyTop + 0.14f, doorZ + 0.38f));
