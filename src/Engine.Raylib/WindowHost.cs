@@ -82,7 +82,7 @@ public static class WindowHost
             if (options.Frames is int limit && driver.Frames >= limit) break;
 
             SyncScreenSize(world);
-            float dt = driver.Frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            float dt = options.FixedFrameTime ?? (driver.Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
             if (!float.IsFinite(dt) || dt < 0f) dt = 1f / 60f;
             driver.RunFrame(dt);
             // A replay sets the recorded screen size for the frame; drawing uses the real one.

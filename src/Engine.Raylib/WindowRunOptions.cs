@@ -22,6 +22,12 @@ public sealed record WindowRunOptions
     /// <summary>Records every frame's raw input when set.</summary>
     public InputLogWriter? Recorder { get; init; }
 
+    /// <summary>
+    /// Every frame counts as this many seconds instead of the real frame time: scripted window tests use it so a
+    /// run does the same thing however fast the machine draws.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
+
     /// <summary>Frame-rate cap; 0 runs unlimited and without vsync (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
 

@@ -74,7 +74,7 @@ public class EnterCarWindowTests
 
         var script = new GetInDriveGetOut(vm, car);
         string driving = SceneKit.ShotPath("enter-car-driving");
-        WindowHost.Run(world, new WindowRunOptions { Width = 640, Height = 360, Frames = 420, ScreenshotPath = driving, TargetFps = 60, Input = script });
+        WindowHost.Run(world, new WindowRunOptions { Width = 640, Height = 360, Frames = 420, ScreenshotPath = driving, TargetFps = 0, FixedFrameTime = 1f / 60f, Input = script });
         Assert.True(script.phase == 3, $"the first run stopped in phase {script.phase}");
         Assert.Same(car, vm.currCar);
         Assert.True(Vector3.Distance(parked, car.Transform.Position) > 3f, "the car was not driven");
@@ -82,7 +82,7 @@ public class EnterCarWindowTests
 
         script.holdThrottle = false;
         string path = SceneKit.ShotPath("enter-car-out");
-        WindowHost.Run(world, new WindowRunOptions { Width = 640, Height = 360, Frames = 300, ScreenshotPath = path, TargetFps = 60, Input = script });
+        WindowHost.Run(world, new WindowRunOptions { Width = 640, Height = 360, Frames = 720, ScreenshotPath = path, TargetFps = 0, FixedFrameTime = 1f / 60f, Input = script });
         Assert.True(script.phase == 6, $"the second run stopped in phase {script.phase}");
         Assert.False(vm.InVehicle);
         Assert.Null(vm.Transform.Parent);

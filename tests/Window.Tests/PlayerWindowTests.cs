@@ -38,7 +38,7 @@ public class PlayerWindowTests
         string path = SceneKit.ShotPath("player-walk");
         WindowHost.Run(world, new WindowRunOptions
         {
-            Width = 640, Height = 360, Frames = 130, ScreenshotPath = path, TargetFps = 60, Input = new WalkForward(120),
+            Width = 640, Height = 360, Frames = 130, ScreenshotPath = path, TargetFps = 0, FixedFrameTime = 1f / 60f, Input = new WalkForward(120),
         });
 
         // About two seconds at 1.5 m/s, straight ahead (+Z).

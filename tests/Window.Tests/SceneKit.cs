@@ -54,7 +54,7 @@ internal static class SceneKit
         WindowHost.Run(world, new WindowRunOptions
         {
             Width = width, Height = height, Frames = frames, ScreenshotPath = screenshot,
-            TargetFps = 0, FrameRendered = (_, stats) => last = stats,
+            TargetFps = 0, FixedFrameTime = 1f / 60f, FrameRendered = (_, stats) => last = stats,
         });
         return last;
     }

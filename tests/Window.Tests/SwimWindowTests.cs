@@ -69,7 +69,7 @@ public class SwimWindowTests
 
         var run = new PoolRun(swim);
         string floating = SceneKit.ShotPath("swim-float");
-        WindowHost.Run(world, new WindowRunOptions { Width = 640, Height = 360, Frames = 360, ScreenshotPath = floating, TargetFps = 60, Input = run });
+        WindowHost.Run(world, new WindowRunOptions { Width = 640, Height = 360, Frames = 360, ScreenshotPath = floating, TargetFps = 0, FixedFrameTime = 1f / 60f, Input = run });
         Assert.True(swim.isSwimming && !swim.isUnderWater, $"phase {run.Phase}, swimming {swim.isSwimming}, under {swim.isUnderWater}");
         Assert.True(run.FloatFrames > 60);
         Assert.InRange(swim.currentCharacterDepth, -0.2f, 0.3f);
@@ -83,7 +83,7 @@ public class SwimWindowTests
 
         run.Phase = 2;
         string outShot = SceneKit.ShotPath("swim-out");
-        WindowHost.Run(world, new WindowRunOptions { Width = 640, Height = 360, Frames = 900, ScreenshotPath = outShot, TargetFps = 60, Input = run });
+        WindowHost.Run(world, new WindowRunOptions { Width = 640, Height = 360, Frames = 900, ScreenshotPath = outShot, TargetFps = 0, FixedFrameTime = 1f / 60f, Input = run });
         Assert.True(run.WasUnder && run.DiveFrames > 30);
         Assert.True(run.Out, $"phase {run.Phase}: at {body.Transform.Position}, in the water {swim.inTheWater}");
         Assert.True(body.Transform.Position.Y > -0.1f);

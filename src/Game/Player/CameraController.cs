@@ -110,6 +110,19 @@ public partial class CameraController : Component
         if (targetLookAt.Exists()) World.Destroy(targetLookAt);
     }
 
+    /// <summary>
+    /// Turns the orbit at once to look along <paramref name="yaw"/>, its pitch brought inside the limits: when the
+    /// player gets control back (out of a car), the view starts behind them rather than wherever it was left.
+    /// </summary>
+    public void FaceYaw(float yaw)
+    {
+        mouseX = CameraExtensions.ClampAngle(yaw, xMinLimit, xMaxLimit);
+        mouseY = CameraExtensions.ClampAngle(Mathx.DeltaAngle(0f, mouseY), yMinLimit, yMaxLimit);
+        inFollow = false;
+        followWait = 0f;
+        if (targetLookAt.Exists()) targetLookAt.Transform.Rotation = Rotation.Euler(mouseY, mouseX, 0f);
+    }
+
     /// <summary>Stores the aim pose and switches to it, or back to the normal pose.</summary>
     public void SetAimCamera(bool value, float dis, float height, float right)
     {

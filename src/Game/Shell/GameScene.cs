@@ -9,8 +9,8 @@ using JungleCity.Game.World.City;
 namespace JungleCity.Game.Shell;
 
 /// <summary>
-/// The game scene: the city generated from the world's seed, the sun and the sky, and for now a free camera at eye
-/// height on the player's spawn point (STAND-IN until the player character exists; it will stand there instead).
+/// The game scene: the city generated from the world's seed, the sun and the sky, the player on the spawn point in
+/// front of the house, and the player's cars parked at the house.
 /// </summary>
 public static class GameScene
 {
@@ -19,7 +19,7 @@ public static class GameScene
     public static void Build(Engine.Scene.World world)
     {
         var city = CityGenerator.Generate(world.Options.Seed);
-        CitySceneBuilder.Build(world, city);
+        var map = CitySceneBuilder.Build(world, city);
 
         world.GetService<RenderRegistry>().Settings = new RenderSettings
         {
@@ -36,5 +36,6 @@ public static class GameScene
 
         var spawn = city.PlayerSpawn;
         PlayerTemplate.Spawn(world, spawn.Position, Rotation.Euler(0, spawn.Yaw, 0));
+        HouseCars.Park(world, map);
     }
 }

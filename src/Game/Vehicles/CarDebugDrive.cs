@@ -9,7 +9,7 @@ using JungleCity.Game.Vehicles.Hud;
 namespace JungleCity.Game.Vehicles;
 
 /// <summary>
-/// The yard's car helper: hands the scene's vehicle camera and driving controls to the player's
+/// The car helper of the yard and the game scene: hands the scene's vehicle camera and driving controls to the player's
 /// <see cref="VehicleManager"/>, shows how to get in and out, and (a debug shortcut) F6 puts the player on foot
 /// beside the driver's door of the nearest car, facing it, so E gets them in.
 /// </summary>

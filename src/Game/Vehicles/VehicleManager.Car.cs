@@ -1,3 +1,4 @@
+using System.Numerics;
 using JungleCity.Engine.Core;
 using JungleCity.Engine.Maths;
 using JungleCity.Engine.Scene;
@@ -143,10 +144,20 @@ public sealed partial class VehicleManager
         matchPos = matchRot = false;
         if (tpController.Exists()) tpController!.customActionUseRootMotion = true;
 
+        // The view starts behind the player as they stand: one left over from driving could look back through the car.
+        var rig = playerCameraRig;
+        if (rig.Exists()) rig!.FaceYaw(Transform.EulerAngles.Y);
         if (vehicleCamera.Exists() && playerCamera.Exists())
         {
             vehicleCamera!.SceneObject.SetActive(false);
-            BeginTransition(vehicleCamera.Transform, playerCamera!.Transform, playerCameraCom, 0.5f);
+            var cam = playerCamera!.Transform;
+            BeginTransition(vehicleCamera.Transform, cam, playerCameraCom, 0.5f);
+            // The rig places its camera child; left where the vehicle camera was, it would keep that offset for good.
+            if (rig.Exists() && ReferenceEquals(cam.Parent, rig!.Transform))
+            {
+                cam.LocalPosition = Vector3.Zero;
+                cam.LocalRotation = Quaternion.Identity;
+            }
             playerCamera.SetActive(true);
         }
         carinfo.SceneObject.SetColliderLayerRecursively(vehicleLayer);

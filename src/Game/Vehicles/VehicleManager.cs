@@ -26,6 +26,8 @@ public sealed partial class VehicleManager : Component
     public RigidBody? playerRigidbody;
     public SceneObject? playerCamera;
     public Camera? playerCameraCom;
+    /// <summary>The orbit rig carrying the player camera; turned to the player's heading on getting out.</summary>
+    public CameraController? playerCameraRig;
     public VehicleCamera? vehicleCamera;
     public Camera? vehicleCameraCom;
     public Transform? transitionCamera;
@@ -84,6 +86,7 @@ public sealed partial class VehicleManager : Component
         if (!carBikeCtrls.Exists()) carBikeCtrls = FindInScene<DrivingControls>();
         if (!playerCameraCom.Exists() && tpController.Exists()) playerCameraCom = tpController!.playerCamera;
         if (!playerCamera.Exists() && playerCameraCom.Exists()) playerCamera = playerCameraCom!.SceneObject;
+        if (!playerCameraRig.Exists() && playerCamera.Exists()) playerCameraRig = playerCamera!.GetComponentInParent<CameraController>();
         if (!transitionCamera.Exists())
         {
             var o = new SceneObject(World, "Transition Camera");

@@ -27,7 +27,13 @@ public static class CarYard
             // Police cars wait for a pursuit driver; parked in the yard they stand empty like the rest.
             CarTemplates.Spawn(world, templates[row[i]], RowStart + new Vector3(i * Spacing, 0, 0), 0f, VehicleStatus.EmptyOff);
         }
+        AddDrivingParts(world);
+        return templates;
+    }
 
+    /// <summary>What any scene with drivable cars needs once: the vehicle camera, the driving controls and the helper.</summary>
+    public static void AddDrivingParts(Engine.Scene.World world)
+    {
         var camObject = new SceneObject(world, "Vehicle Camera") { Tag = Tags.MainCamera };
         camObject.SetActive(false);
         camObject.AddComponent<Camera>().FieldOfView = 60f;
@@ -40,6 +46,5 @@ public static class CarYard
         var debug = new SceneObject(world, "Car Debug Drive").AddComponent<CarDebugDrive>();
         debug.vehicleCamera = cam;
         debug.controls = controls;
-        return templates;
     }
 }

@@ -7,14 +7,14 @@ using JungleCity.Engine.Ui;
 namespace JungleCity.Game.Vehicles.Hud;
 
 /// <summary>
-/// The on-screen driving buttons: steer left and right, throttle, brake, handbrake, nitro, horn and camera. They feed
-/// the same axes ("Horizontal", "Vertical") and key codes (Space, left Shift, H, C) as the keyboard and the pad, so the
-/// car reads one input whichever the player uses. Touches and the mouse's left button press them. Positions are in a
-/// 1280 × 720 reference screen.
+/// The on-screen driving buttons: steer left and right, throttle, brake, handbrake, nitro, horn, camera and get out.
+/// They feed the same axes ("Horizontal", "Vertical") and key codes (Space, left Shift, H, C, E) as the keyboard and
+/// the pad, so the car reads one input whichever the player uses. Touches and the mouse's left button press them.
+/// Positions are in a 1280 × 720 reference screen.
 /// </summary>
 public sealed class DrivingControls : Component
 {
-    public enum Action { SteerLeft, SteerRight, Throttle, Brake, Handbrake, Nitro, Horn, Camera }
+    public enum Action { SteerLeft, SteerRight, Throttle, Brake, Handbrake, Nitro, Horn, Camera, Exit }
 
     public sealed class Button
     {
@@ -35,7 +35,14 @@ public sealed class DrivingControls : Component
         new Button { action = Action.Nitro, label = "N2O", centre = new Vector2(1190, 290), radius = 40f },
         new Button { action = Action.Horn, label = "HORN", centre = new Vector2(90, 460), radius = 40f },
         new Button { action = Action.Camera, label = "CAM", centre = new Vector2(1220, 60), radius = 34f },
+        new Button { action = Action.Exit, label = "EXIT", centre = new Vector2(1130, 60), radius = 34f },
     };
+
+    /// <summary>The interact key code: the car's get-out action listens for it, as on foot.</summary>
+    public const KeyCode ExitKey = KeyCode.E;
+
+    /// <summary>The pointer holding the get-out button, or -1.</summary>
+    [Engine.Core.NotCloned] private int exitPointer = -1;
 
     /// <summary>Hides the nitro button on cars without nitro.</summary>
     public bool showNitro = true;
@@ -45,6 +52,7 @@ public sealed class DrivingControls : Component
         float s = MathF.Min(World.ScreenWidth / 1280f, World.ScreenHeight / 720f);
         foreach (var b in buttons)
         {
+            if (b.action == Action.Exit) { b.held = ExitHeld(b, s); continue; }
             bool held = false;
             if (b.action != Action.Nitro || showNitro)
                 foreach (var p in Input.Pointers)
@@ -59,18 +67,45 @@ public sealed class DrivingControls : Component
         Input.SetVirtualKey(KeyCode.LeftShift, Held(Action.Nitro));
         Input.SetVirtualKey(KeyCode.H, Held(Action.Horn));
         Input.SetVirtualKey(KeyCode.C, Held(Action.Camera));
+        Input.SetVirtualKey(ExitKey, Held(Action.Exit));
+    }
+
+    /// <summary>
+    /// Only a press that starts on the button counts: a finger still down from the on-foot interact button, or one
+    /// sliding over from the throttle, must not throw the player out of the car they just got into.
+    /// </summary>
+    private bool ExitHeld(Button b, float s)
+    {
+        var pointers = Input.Pointers;
+        if (exitPointer >= 0)
+        {
+            for (int i = 0; i < pointers.Count; i++)
+                if (pointers[i].Id == exitPointer && pointers[i].Phase != PointerPhase.Ended) return true;
+            exitPointer = -1;
+            return false;
+        }
+        for (int i = 0; i < pointers.Count; i++)
+        {
+            var p = pointers[i];
+            if (p.Phase != PointerPhase.Began || Vector2.Distance(p.Position / s, b.centre) > b.radius) continue;
+            exitPointer = p.Id;
+            return true;
+        }
+        return false;
     }
 
     protected override void OnDisable()
     {
         // Nothing stays pressed when the controls go away (leaving the car with a finger on the horn).
         foreach (var b in buttons) b.held = false;
+        exitPointer = -1;
         Input.SetVirtualAxis("Horizontal", 0f);
         Input.SetVirtualAxis("Vertical", 0f);
         Input.SetVirtualKey(KeyCode.Space, false);
         Input.SetVirtualKey(KeyCode.LeftShift, false);
         Input.SetVirtualKey(KeyCode.H, false);
         Input.SetVirtualKey(KeyCode.C, false);
+        Input.SetVirtualKey(ExitKey, false);
     }
 
     public bool Held(Action a)
