@@ -58,6 +58,12 @@ public abstract class Collider : Component
     protected internal override void OnEnable() => World.GetService<PhysicsWorld>().Register(this);
     protected internal override void OnDisable() => Physics?.Unregister(this);
 
+    /// <summary>Ignore pairs survive disabling, so they are dropped only here, when the collider is gone for good.</summary>
+    protected internal override void OnDestroy()
+    {
+        if (World.TryGetService<PhysicsWorld>(out var physics)) physics!.ForgetIgnorePairs(this);
+    }
+
     /// <summary>Geometry changed: the shapes are made again before the next step or query.</summary>
     protected void Rebuild() => Physics?.QueueBuild(this);
 

@@ -44,6 +44,17 @@ public sealed partial class PhysicsWorld
         b.Carrier?.SetActivationState(true);
     }
 
+    /// <summary>Ignore pairs currently kept; tests read it.</summary>
+    internal int IgnoredPairCount => ignoredPairs.Count;
+
+    /// <summary>Drops every ignore pair of a destroyed collider, so spawned and removed characters leave nothing behind.</summary>
+    internal void ForgetIgnorePairs(Collider c)
+    {
+        int id = c.Id;
+        if (id == 0 || ignoredPairs.Count == 0) return;
+        ignoredPairs.RemoveWhere(k => (int)(k >> 32) == id || (int)(uint)k == id);
+    }
+
     public bool GetIgnoreCollision(Collider a, Collider b) =>
         a.Id != 0 && b.Id != 0 && ignoredPairs.Contains(PairKey(a.Id, b.Id));
 

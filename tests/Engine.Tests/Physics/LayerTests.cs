@@ -56,4 +56,20 @@ public class LayerTests
         Assert.Throws<ArgumentException>(() => f.Physics.IgnoreCollision(bc, bc));
         Assert.Throws<ArgumentOutOfRangeException>(() => f.Physics.SetLayerCollision(32, 0, false));
     }
+
+    [Fact]
+    public void Destroying_a_collider_drops_its_ignore_pairs_and_leaves_the_others()
+    {
+        using var f = new PhysicsFixture();
+        var a = f.StaticBox("A", Vector3.Zero, Vector3.One).GetComponent<Collider>()!;
+        var b = f.Box("B", new Vector3(0, 3, 0), Vector3.One).GetComponent<Collider>()!;
+        var c = f.Box("C", new Vector3(3, 3, 0), Vector3.One).GetComponent<Collider>()!;
+        f.Physics.IgnoreCollision(a, b);
+        f.Physics.IgnoreCollision(b, c);
+        f.Physics.IgnoreCollision(a, c);
+        f.World.Destroy(b.SceneObject);
+        f.Steps(1);
+        Assert.Equal(1, f.Physics.IgnoredPairCount);
+        Assert.True(f.Physics.GetIgnoreCollision(a, c));
+    }
 }
