@@ -32,6 +32,8 @@ public static class PlayerHudBuilder
         Button(world, hud, player, "Jump", KeyCode.Space, new Vector2(40f, 50f), 116f);
         Button(world, hud, player, "Sprint", KeyCode.LeftShift, new Vector2(180f, 36f), 92f);
         Button(world, hud, player, "Interact", KeyCode.E, new Vector2(56f, 190f), 80f);
+        // Sprint (Left Shift) rises in the water; this one dives.
+        Button(world, hud, player, "Dive", KeyCode.LeftControl, new Vector2(180f, 260f), 80f, swim: true);
         Button(world, hud, player, "Camera", InputBindings.CameraPose, new Vector2(20f, 20f), 80f, HudAnchor.TopRight);
         Button(world, hud, player, "Fire", KeyCode.Q, new Vector2(300f, 40f), 92f, combat: true);
         Button(world, hud, player, "Aim", KeyCode.T, new Vector2(170f, 150f), 80f, combat: true);
@@ -62,7 +64,7 @@ public static class PlayerHudBuilder
     }
 
     private static void Button(Engine.Scene.World world, SceneObject hud, ThirdPersonController player, string label, KeyCode code,
-        Vector2 offset, float diameter, HudAnchor anchor = HudAnchor.BottomRight, bool combat = false)
+        Vector2 offset, float diameter, HudAnchor anchor = HudAnchor.BottomRight, bool combat = false, bool swim = false)
     {
         var b = new SceneObject(world, label + "Button", hud.Transform).AddComponent<TouchButton>();
         b.label = label;
@@ -71,6 +73,7 @@ public static class PlayerHudBuilder
         b.diameter = diameter;
         b.anchor = anchor;
         b.combatOnly = combat;
+        b.swimOnly = swim;
         b.player = player;
     }
 }

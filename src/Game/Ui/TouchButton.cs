@@ -21,6 +21,8 @@ public sealed class TouchButton : Component
     public float diameter = 96f;
     /// <summary>Shown and working only while the player has a gun or melee handling.</summary>
     public bool combatOnly;
+    /// <summary>Shown only while the player swims (the dive button).</summary>
+    public bool swimOnly;
     public Player.ThirdPersonController? player;
 
     public bool pressed;
@@ -31,7 +33,16 @@ public sealed class TouchButton : Component
 
     public HudRect Area => HudRect.Place(anchor, offset, new Vector2(diameter), World.ScreenWidth, World.ScreenHeight);
 
-    public bool Visible => !combatOnly || (player.Exists() && (player.shooterManager is not null || player.meleeManager is not null));
+    public bool Visible =>
+        (!combatOnly || (player.Exists() && (player.shooterManager is not null || player.meleeManager is not null)))
+        && (!swimOnly || (swimmer.Exists() && swimmer.isSwimming));
+
+    [NotCloned] private Player.SwimmingController? swimmer;
+
+    protected override void OnStart()
+    {
+        if (swimOnly && player.Exists()) swimmer = player.GetComponent<Player.SwimmingController>();
+    }
 
     protected override void OnFrame()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using JungleCity.Engine.Input;
 using JungleCity.Game.Player;
+using JungleCity.Game.Ui;
 using JungleCity.Game.World;
 
 namespace JungleCity.Tests.Swimming;
@@ -137,6 +138,27 @@ public class SwimmingControllerTests
         Assert.Equal((PlayerTemplate.CapsuleRadius, PlayerTemplate.CapsuleHeight), (capsule.Radius, capsule.Height));
         Assert.True(above.Count >= 1);
         Assert.InRange(f.CentreAboveSurface, -0.3f, 0.2f);
+    }
+
+    [Fact]
+    public void The_on_screen_dive_button_shows_only_while_swimming_and_dives()
+    {
+        var f = new SwimFixture(start: new Vector3(0, 0, 5));
+        var buttons = new List<TouchButton>();
+        f.World.FindObjectsOfType(buttons);
+        var dive = buttons.First(b => b.keyCode == KeyCode.LeftControl);
+        f.Frames(2);
+        Assert.False(dive.Visible); // dry land
+
+        var swimmer = new SwimFixture(start: new Vector3(0, -1.45f, 15f));
+        buttons.Clear();
+        swimmer.World.FindObjectsOfType(buttons);
+        dive = buttons.First(b => b.keyCode == KeyCode.LeftControl);
+        swimmer.Hold(2f);
+        Assert.True(swimmer.Swim.isSwimming && dive.Visible);
+        int frame = 0;
+        swimmer.Frames(150, s => s.Pointers.Add(new Pointer(1, dive.Area.Centre, Vector2.Zero, frame++ == 0 ? PointerPhase.Began : PointerPhase.Stationary)));
+        Assert.True(swimmer.Swim.isUnderWater, "holding the dive button did not dive");
     }
 
     [Fact]
