@@ -20,6 +20,8 @@ public sealed class CarDebugDrive : Component
     public VehicleCamera? vehicleCamera;
     public DrivingControls? controls;
     public float reach = 25f;
+    /// <summary>F6 to the nearest car's door: on in the test yard, off in the game.</summary>
+    public bool debugShortcut = true;
 
     [NotCloned] private VehicleManager? manager;
     [NotCloned] private readonly List<CarInfo> cars = new();
@@ -44,7 +46,7 @@ public sealed class CarDebugDrive : Component
 
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(Toggle)) ToNearestDoor();
+        if (debugShortcut && Input.GetKeyDown(Toggle)) ToNearestDoor();
     }
 
     /// <summary>Puts the player on foot at the nearest car's enter point; does nothing while in a car.</summary>
@@ -75,7 +77,7 @@ public sealed class CarDebugDrive : Component
         var vm = Manager;
         string help = vm is { InVehicle: true }
             ? "E: get out   W/S throttle, brake   A/D steer   Space handbrake   Shift nitro   H horn   C view   G right the car"
-            : "E at a car's driver door: get in   F6: to the nearest car's door (debug)";
+            : debugShortcut ? "E at a car's driver door: get in   F6: to the nearest car's door (debug)" : "E at a car's driver door: get in";
         float size = MathF.Max(14f, canvas.Height / 44f);
         canvas.Text(help, new Vector2(16, canvas.Height * 0.09f), size, Colour.White);
     }

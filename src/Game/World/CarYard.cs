@@ -32,7 +32,7 @@ public static class CarYard
     }
 
     /// <summary>What any scene with drivable cars needs once: the vehicle camera, the driving controls and the helper.</summary>
-    public static void AddDrivingParts(Engine.Scene.World world)
+    public static void AddDrivingParts(Engine.Scene.World world, bool debugShortcut = true)
     {
         var camObject = new SceneObject(world, "Vehicle Camera") { Tag = Tags.MainCamera };
         camObject.SetActive(false);
@@ -46,5 +46,6 @@ public static class CarYard
         var debug = new SceneObject(world, "Car Debug Drive").AddComponent<CarDebugDrive>();
         debug.vehicleCamera = cam;
         debug.controls = controls;
+        debug.debugShortcut = debugShortcut;
     }
 }

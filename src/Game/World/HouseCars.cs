@@ -29,7 +29,7 @@ public static class HouseCars
         var templates = CarTemplates.BuildAll(world);
         foreach (var (kind, bay) in Bays) Spawn(world, templates, kind, map.FindSpot(CityNames.PlayerHouse, bay), Vector3.Zero);
         Spawn(world, templates, DrivewayKind, map.FindSpot(CityNames.PlayerHouse, "GarageDoor"), DrivewayFromDoor);
-        CarYard.AddDrivingParts(world);
+        CarYard.AddDrivingParts(world, debugShortcut: false);
     }
 
     private static void Spawn(Engine.Scene.World world, Dictionary<string, SceneObject> templates, string kind, Transform? spot, Vector3 offset)
