@@ -1,3 +1,4 @@
+using JungleCity.Engine.Core;
 using System.Numerics;
 using Jitter2.Dynamics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -65,10 +66,8 @@ public sealed partial class PhysicsWorld
     internal void Unregister(RigidBody b)
     {
         if (b.Physics != this) return;
-        int i = b.RegistryIndex, last = bodies.Count - 1;
-        bodies[i] = bodies[last];
-        bodies[i].RegistryIndex = i;
-        bodies.RemoveAt(last);
+        int i = b.RegistryIndex;
+        if (SwapRemove.At(bodies, i) is { } movedBody) movedBody.RegistryIndex = i;
         b.RegistryIndex = -1;
         writeOrderDirty = true;
 
@@ -113,10 +112,8 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.Physics != this) return;
-        int i = c.RegistryIndex, last = colliders.Count - 1;
-        colliders[i] = colliders[last];
-        colliders[i].RegistryIndex = i;
-        colliders.RemoveAt(last);
+        int i = c.RegistryIndex;
+        if (SwapRemove.At(colliders, i) is { } movedCollider) movedCollider.RegistryIndex = i;
         c.RegistryIndex = -1;
         RemoveTrigger(c);
         Detach(c);
@@ -145,10 +142,7 @@ public sealed partial class PhysicsWorld
     {
         int i = c.TriggerIndex;
         if (i < 0) return;
-        int last = triggers.Count - 1;
-        triggers[i] = triggers[last];
-        triggers[i].TriggerIndex = i;
-        triggers.RemoveAt(last);
+        if (SwapRemove.At(triggers, i) is { } movedTrigger) movedTrigger.TriggerIndex = i;
         c.TriggerIndex = -1;
     }
 

@@ -1,3 +1,5 @@
+using JungleCity.Engine.Core;
+
 namespace JungleCity.Engine.Physics;
 
 public sealed partial class PhysicsWorld
@@ -22,10 +24,8 @@ public sealed partial class PhysicsWorld
     internal void UnregisterWheel(WheelCollider w)
     {
         if (w.Physics != this) return;
-        int i = w.WheelIndex, last = wheels.Count - 1;
-        wheels[i] = wheels[last];
-        wheels[i].WheelIndex = i;
-        wheels.RemoveAt(last);
+        int i = w.WheelIndex;
+        if (SwapRemove.At(wheels, i) is { } moved) moved.WheelIndex = i;
         w.WheelIndex = -1;
         w.Physics = null;
     }

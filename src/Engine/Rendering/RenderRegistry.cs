@@ -1,3 +1,4 @@
+using JungleCity.Engine.Core;
 using JungleCity.Engine.Scene;
 
 namespace JungleCity.Engine.Rendering;
@@ -24,10 +25,7 @@ public sealed class RenderRegistry
     {
         int i = r.RegistryIndex;
         if (i < 0) return;
-        int last = renderers.Count - 1;
-        renderers[i] = renderers[last];
-        renderers[i].RegistryIndex = i;
-        renderers.RemoveAt(last);
+        if (SwapRemove.At(renderers, i) is { } moved) moved.RegistryIndex = i;
         r.RegistryIndex = -1;
     }
 

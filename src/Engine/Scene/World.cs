@@ -103,10 +103,7 @@ public sealed partial class World
     {
         int i = o.RegistryIndex;
         if (i < 0) return;
-        int last = objects.Count - 1;
-        objects[i] = objects[last];
-        objects[i].RegistryIndex = i;
-        objects.RemoveAt(last);
+        if (SwapRemove.At(objects, i) is { } moved) moved.RegistryIndex = i;
         o.RegistryIndex = -1;
         TagList(o.Tag).Remove(o);
     }
