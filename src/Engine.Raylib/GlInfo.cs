@@ -27,5 +27,11 @@ internal static class GlInfo
                                  || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
                                  || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase));
 
+    [DllImport("libGL.so.1", EntryPoint = "glEnable")]
+    private static extern void Enable(uint cap);
+
     public static void DisableMultisample() => Disable(GlMultisample);
+
+    /// <summary>Has an effect only when the window was opened with a multisampled framebuffer.</summary>
+    public static void EnableMultisample() => Enable(GlMultisample);
 }

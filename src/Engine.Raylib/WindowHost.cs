@@ -50,11 +50,11 @@ public static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause).
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
-            ApplyMultisampling(world.Log, options.Msaa);
+            bool softwareGl = ApplyMultisampling(world.Log, options.Msaa);
             renderer = new Renderer(world.Log);
             canvas = new HudCanvas(world.Log);
             audio = new RaylibAudio(world);
-            return Loop(world, options, renderer, canvas, audio);
+            return Loop(world, options, renderer, canvas, audio, new AppWindowSync(world, options, softwareGl));
         }
         finally
         {
@@ -66,8 +66,10 @@ public static class WindowHost
         }
     }
 
-    private static RunStats Loop(World world, WindowRunOptions options, Renderer renderer, HudCanvas canvas, RaylibAudio audio)
+    private static RunStats Loop(World world, WindowRunOptions options, Renderer renderer, HudCanvas canvas, RaylibAudio audio, AppWindowSync window)
     {
+        var ui = new UiDrawer(canvas);
+        var app = world.GetService<Platform.AppWindow>();
         var driver = new FrameDriver(world, options.Input ?? new RaylibInputSource()) { Recorder = options.Recorder };
         var overlay = new DebugOverlay();
         bool cursorLocked = false;
@@ -80,6 +82,8 @@ public static class WindowHost
         while (!Raylib.WindowShouldClose())
         {
             if (options.Frames is int limit && driver.Frames >= limit) break;
+            if (app.QuitRequested) break;
+            window.Apply(world);
 
             SyncScreenSize(world);
             float dt = options.FixedFrameTime ?? (driver.Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
@@ -100,6 +104,7 @@ public static class WindowHost
             Raylib.BeginDrawing();
             renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.DrawHud(canvas);
+            ui.Draw(world, canvas);
             overlay.Draw(canvas, world, renderer.LastFrame, dt, Raylib.GetFPS());
             long beforeSwap = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
@@ -125,7 +130,8 @@ public static class WindowHost
     /// Multisampling is nearly free on a GPU but doubles the frame time of software GL, so by default it
     /// is switched off again once the driver turns out to be a software one.
     /// </summary>
-    private static void ApplyMultisampling(EngineLog log, bool? requested)
+    /// <returns>True when the GL renders in software.</returns>
+    private static bool ApplyMultisampling(EngineLog log, bool? requested)
     {
         string? renderer = GlInfo.Renderer();
         bool software = GlInfo.IsSoftware(renderer);
@@ -135,6 +141,7 @@ public static class WindowHost
             GlInfo.DisableMultisample();
             log.Info("Software GL: multisampling is off.");
         }
+        return software;
     }
 
     private static void SyncScreenSize(World world)

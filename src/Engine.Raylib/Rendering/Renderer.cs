@@ -65,7 +65,7 @@ internal sealed unsafe class Renderer : IDisposable
             view = ViewPose.Fallback(screenWidth, screenHeight);
         }
 
-        Collect(registry.Renderers, camera is not null, view, out int drawn, out int culled);
+        Collect(registry.Renderers, camera is not null, view, settings.DrawDistance, out int drawn, out int culled);
 
         view.Begin(screenHeight);
         SetFrameUniforms(registry, settings, view);
@@ -93,7 +93,7 @@ internal sealed unsafe class Renderer : IDisposable
         }
     }
 
-    private void Collect(IReadOnlyList<MeshRenderer> renderers, bool cull, in ViewPose view, out int drawn, out int culled)
+    private void Collect(IReadOnlyList<MeshRenderer> renderers, bool cull, in ViewPose view, float drawDistance, out int drawn, out int culled)
     {
         batches.BeginFrame(frame);
         drawn = culled = 0;
@@ -108,10 +108,12 @@ internal sealed unsafe class Renderer : IDisposable
             var model = r.Transform.LocalToWorldMatrix;
             var bounds = mesh.Bounds.Transformed(model);
             if (cull && !Camera.Intersects(planes, bounds)) { culled++; continue; }
-            if (r.DrawDistance > 0f)
+            // The player's draw distance caps each renderer's own.
+            float limit = r.DrawDistance > 0f && drawDistance > 0f ? MathF.Min(r.DrawDistance, drawDistance) : MathF.Max(r.DrawDistance, drawDistance);
+            if (limit > 0f)
             {
                 var nearest = Vector3.Clamp(eye, bounds.Min, bounds.Max);
-                if (Vector3.DistanceSquared(nearest, eye) > r.DrawDistance * r.DrawDistance) { culled++; continue; }
+                if (Vector3.DistanceSquared(nearest, eye) > limit * limit) { culled++; continue; }
             }
             batches.Add(mesh, mat, Handedness.ToRaylibModel(model), Vector3.DistanceSquared(bounds.Centre, eye));
             drawn++;

@@ -8,18 +8,24 @@ namespace JungleCity.Engine.RaylibHost;
 
 /// <summary>
 /// The HUD canvas over raylib's 2D drawing: pixels, top-left origin, y down. Text uses DejaVu Sans,
-/// rasterised once at <see cref="AtlasSize"/> px with mipmaps so it stays sharp from small labels to titles.
+/// rasterised once at <see cref="AtlasSize"/> px and once at <see cref="TitleAtlasSize"/> px, both with mipmaps, so
+/// it stays sharp from small labels to titles on a large window.
 /// </summary>
 public sealed class HudCanvas : IHudCanvas, IDisposable
 {
     /// <summary>Size the glyphs are rasterised at; drawing larger than this starts to blur.</summary>
     public const int AtlasSize = 48;
 
+    /// <summary>The second rasterisation, used for text drawn larger than <see cref="AtlasSize"/>.</summary>
+    public const int TitleAtlasSize = 128;
+
     // ASCII, Latin-1 and the few symbols the game's texts use.
-    private const string ExtraGlyphs = "€–—‘’“”•…→←↑↓×÷°±²³";
+    private const string ExtraGlyphs = "€–—‘’“”•…→←↑↓×÷°±²³‹›";
 
     private bool ownsFont;
     private Font font;
+    private Font titleFont;
+    private bool ownsTitleFont;
 
     public HudCanvas(EngineLog log)
     {
@@ -33,6 +39,13 @@ public sealed class HudCanvas : IHudCanvas, IDisposable
                 ownsFont = true;
                 Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                titleFont = Raylib.LoadFontEx(path, TitleAtlasSize, codepoints, codepoints.Length);
+                ownsTitleFont = Raylib.IsFontValid(titleFont) && titleFont.GlyphCount > 0;
+                if (ownsTitleFont)
+                {
+                    Raylib.GenTextureMipmaps(ref titleFont.Texture);
+                    Raylib.SetTextureFilter(titleFont.Texture, TextureFilter.Trilinear);
+                }
             }
             else
             {
@@ -71,11 +84,13 @@ public sealed class HudCanvas : IHudCanvas, IDisposable
     public void Text(string text, Vector2 position, float size, Colour colour)
     {
         if (string.IsNullOrEmpty(text)) return;
-        Raylib.DrawTextEx(font, text, position, size, Spacing(size), ToColor(colour));
+        Raylib.DrawTextEx(FontFor(size), text, position, size, Spacing(size), ToColor(colour));
     }
 
     public Vector2 MeasureText(string text, float size) =>
-        string.IsNullOrEmpty(text) ? new Vector2(0f, size) : Raylib.MeasureTextEx(font, text, size, Spacing(size));
+        string.IsNullOrEmpty(text) ? new Vector2(0f, size) : Raylib.MeasureTextEx(FontFor(size), text, size, Spacing(size));
+
+    private Font FontFor(float size) => ownsTitleFont && size > AtlasSize * 1.1f ? titleFont : font;
 
     // The built-in font is a pixel font that needs a gap; TrueType advances already include one.
     private float Spacing(float size) => ownsFont ? 0f : size / 10f;
@@ -96,7 +111,8 @@ public sealed class HudCanvas : IHudCanvas, IDisposable
     public void Dispose()
     {
         if (ownsFont) Raylib.UnloadFont(font);
-        ownsFont = false;
+        if (ownsTitleFont) Raylib.UnloadFont(titleFont);
+        ownsFont = ownsTitleFont = false;
         font = default;
     }
 }

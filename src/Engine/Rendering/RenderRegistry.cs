@@ -12,7 +12,19 @@ public sealed class RenderRegistry
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;
     public Light? Sun { get; set; }
-    public RenderSettings Settings { get; set; } = new();
+    private RenderSettings settings = new();
+
+    /// <summary>The scene's look; a new one keeps the player's quality choices from the one it replaces.</summary>
+    public RenderSettings Settings
+    {
+        get => settings;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (!ReferenceEquals(value, settings)) value.CopyQualityFrom(settings);
+            settings = value;
+        }
+    }
 
     internal void Add(MeshRenderer r)
     {

@@ -1,6 +1,10 @@
 namespace JungleCity.Engine.Rendering;
 
-/// <summary>The look of the scene as a whole: sky, ambient light and distance fog.</summary>
+/// <summary>
+/// How the scene is drawn. The look (sky, ambient light, fog) belongs to the scene and is set when it is built;
+/// the quality (draw distance, shadows, render scale, multisampling) is the player's choice and carries over when
+/// a scene sets a new look (<see cref="RenderRegistry.Settings"/>).
+/// </summary>
 public sealed class RenderSettings
 {
     public Colour SkyColour { get; set; } = new(135, 190, 235);
@@ -14,4 +18,31 @@ public sealed class RenderSettings
     /// <summary>Linear fog from <see cref="FogStart"/> to full at <see cref="FogEnd"/> metres; FogEnd 0 turns it off.</summary>
     public float FogStart { get; set; } = 60f;
     public float FogEnd { get; set; } = 400f;
+
+    // ---- quality: the player's choice ------------------------------------------------------------
+
+    /// <summary>Nothing farther than this many metres from the camera is drawn; 0 leaves it to each renderer.</summary>
+    public float DrawDistance { get; set; }
+
+    /// <summary>Shadows drawn (shadow maps and blob shadows) or none at all.</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>The 3D scene is drawn at this share of the window's size and scaled up, 0.25..1.</summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>Multisampled edges where the GL is not software.</summary>
+    public bool Msaa { get; set; } = true;
+
+    /// <summary>Level-of-detail distances are multiplied by this (lower switches to far meshes sooner).</summary>
+    public float LodBias { get; set; } = 1f;
+
+    /// <summary>Copies the player's quality choices from <paramref name="other"/>, leaving the look alone.</summary>
+    public void CopyQualityFrom(RenderSettings other)
+    {
+        DrawDistance = other.DrawDistance;
+        Shadows = other.Shadows;
+        RenderScale = other.RenderScale;
+        Msaa = other.Msaa;
+        LodBias = other.LodBias;
+    }
 }
