@@ -11,19 +11,30 @@ public sealed class PhysicsDeterminismTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     /// <summary>Runs the built executable in a process of its own and returns the dump it wrote.</summary>
-    private string RunYard(string name, int frames)
+    private string RunYard(string name, int frames) =>
+        RunYard(name, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+
+    private string RunYard(string name, params string[] args) => Finish(StartYard(name, args));
+
+    private (Process Process, string Dump) StartYard(string name, params string[] args)
     {
         string dump = Path.Combine(dir, name + ".json");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "JungleCity.dll"), "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture),
-                     "--scene", "yard", "--seed", "11", "--dump", dump, "--data-dir", Path.Combine(dir, name) })
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "JungleCity.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--headless", "--scene", "yard", "--seed", "11", "--dump", dump, "--data-dir", Path.Combine(dir, name) })
             start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        string err = p.StandardError.ReadToEnd();
+        return (Process.Start(start)!, dump);
+    }
+
+    private static string Finish((Process Process, string Dump) run)
+    {
+        using var p = run.Process;
+        var err = p.StandardError.ReadToEndAsync();
         p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        Assert.True(p.ExitCode == 0, err);
-        return File.ReadAllText(dump);
+        Assert.True(p.ExitCode == 0, err.Result);
+        return File.ReadAllText(run.Dump);
     }
 
     [Fact]
@@ -43,5 +54,48 @@ public sealed class PhysicsDeterminismTests : IDisposable
         float Z(string path) => objects[path].GetProperty("position")[2].GetSingle();
         Assert.InRange(Y("Yard/Crates/Crate4"), 1.45f, 1.55f); // a 1 m crate resting on another 1 m crate
         Assert.True(Z("Yard/Ball") < -10f, $"ball at z {Z("Yard/Ball")}");
+    }
+
+    /// <summary>
+    /// A play that crashes a car into the yard's mesh geometry: F6 to the nearest car's door, E to get in, then full
+    /// throttle into the steps. The log is written as a recording would be.
+    /// </summary>
+    private string WriteCrashLog()
+    {
+        string path = Path.Combine(dir, "crash.log");
+        using var w = new StreamWriter(path);
+        w.WriteLine("# Jungle City input log, format 1");
+        for (int f = 0; f < 900; f++)
+        {
+            var line = new System.Text.StringBuilder($"frame={f} dt=0.016666668 screen=1280x720");
+            var down = new List<string>();
+            if (f == 5) { down.Add("F6"); line.Append(" pressed=F6"); }
+            if (f == 20) { down.Add("E"); line.Append(" pressed=E"); }
+            if (f is >= 200 and < 800) down.Add("W");
+            if (f == 200) line.Append(" pressed=W");
+            if (down.Count > 0) line.Append(" down=").Append(string.Join(',', down));
+            w.WriteLine(line);
+        }
+        return path;
+    }
+
+    [Fact]
+    public void A_recorded_crash_into_a_mesh_replays_to_the_same_dump_in_every_process_sparks_included()
+    {
+        // Contacts of one car against many triangles came out of the physics library in a per-process hash order,
+        // and the first contact places the sparks: one process in a few dumped them elsewhere.
+        string log = WriteCrashLog();
+        // Each process draws its own hash seed; the fault showed in about one process in four, so run eight at once.
+        var runs = new (Process, string)[8];
+        for (int i = 0; i < runs.Length; i++) runs[i] = StartYard("crash" + i, "--replay", log);
+        var dumps = runs.Select(Finish).ToArray();
+        for (int i = 1; i < dumps.Length; i++) Assert.True(dumps[0] == dumps[i], $"process {i} dumped a different world");
+
+        // The crash happened: the driven car threw sparks, and they sit near the car rather than at the origin.
+        using var doc = JsonDocument.Parse(dumps[0]);
+        var sparks = doc.RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => o.GetProperty("path").GetString() == "Sparks template puff").ToList();
+        Assert.NotEmpty(sparks);
+        Assert.All(sparks, o => Assert.True(o.GetProperty("position")[2].GetSingle() > -20f));
     }
 }

@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, ContactPair> contactPairs = new();
     private readonly List<ContactPair> contactList = new();
     private readonly Stack<ContactPair> pairPool = new();
+    /// <summary>Pairs before this index were delivered at least once; those after it began in the last step.</summary>
+    private int deliveredPairs;
+    private static readonly IComparer<ContactPair> byPairKey = Comparer<ContactPair>.Create((a, b) => a.Key.CompareTo(b.Key));
 
     internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
@@ -36,7 +39,7 @@ public sealed partial class PhysicsWorld
         }
         if (pair.ShapeKeys.Count == 0 && !pair.Entered)
             pair.ApproachVelocity = VelocityOf(pair.B) - VelocityOf(pair.A);
-        pair.ShapeKeys.Add(key);
+        InsertSorted(pair.ShapeKeys, key);
         shapePairs[key] = pair;
         cd.Friction = pair.Friction;
         cd.Restitution = pair.Restitution;
@@ -48,6 +51,22 @@ public sealed partial class PhysicsWorld
         var key = (cd.Key.Key1, cd.Key.Key2);
         if (shapePairs.Remove(key, out var pair)) pair.ShapeKeys.Remove(key);
     }
+
+    /// <summary>
+    /// The library reports shape pairs in an order that changes from process to process (its pair set hashes), so
+    /// each pair's shapes are kept in shape-id order: the first contact point, and all that read it, stay the same.
+    /// </summary>
+    private static void InsertSorted(List<(ulong, ulong)> keys, (ulong, ulong) key)
+    {
+        var k = Normalised(key);
+        int i = keys.Count;
+        while (i > 0 && Compare(Normalised(keys[i - 1]), k) > 0) i--;
+        keys.Insert(i, key);
+    }
+
+    private static (ulong, ulong) Normalised((ulong A, ulong B) k) => k.A <= k.B ? k : (k.B, k.A);
+
+    private static int Compare((ulong A, ulong B) x, (ulong A, ulong B) y) => x.A != y.A ? x.A.CompareTo(y.A) : x.B.CompareTo(y.B);
 
     private static Vector3 VelocityOf(Collider c) => c.Carrier is { } n && n.MotionType != MotionType.Static ? n.Velocity : Vector3.Zero;
 
@@ -115,6 +134,10 @@ public sealed partial class PhysicsWorld
 
     private void DeliverContacts()
     {
+        // Pairs that began in this step arrive in the library's hash order: deliver them by collider ids instead.
+        // Older pairs keep the order in which they began.
+        if (contactList.Count - deliveredPairs > 1)
+            contactList.Sort(deliveredPairs, contactList.Count - deliveredPairs, byPairKey);
         int n = contactList.Count;
         for (int i = 0; i < n; i++)
         {
@@ -149,6 +172,7 @@ public sealed partial class PhysicsWorld
             contactList[w++] = p;
         }
         contactList.RemoveRange(w, contactList.Count - w);
+        deliveredPairs = contactList.Count;
     }
 
     private void DeliverContact(ContactPair p, HookFlags hook)

@@ -105,6 +105,7 @@ public sealed partial class PhysicsWorld
         candidates.Clear();
         var sink = new ProxySink(candidates);
         Native.DynamicTree.Query(ref sink, box);
+        SortCandidates();
         JQuaternion q = orientation;
         JVector p = position;
         for (int i = 0; i < candidates.Count; i++)

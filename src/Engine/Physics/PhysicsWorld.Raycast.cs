@@ -14,7 +14,7 @@ public sealed partial class PhysicsWorld
     private bool queryTriggers;
     private int queryStamp;
     private readonly List<RaycastHit> hitScratch = new();
-    private static readonly Comparison<RaycastHit> byDistance = (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<RaycastHit> byDistance = (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Id.CompareTo(b.Collider.Id);
 
     /// <summary>Sets what the tree filters accept for the query about to run; queries are main-thread only.</summary>
     private void BeginQuery(int layerMask, QueryTriggers triggers)
@@ -139,6 +139,7 @@ public sealed partial class PhysicsWorld
         var sink = new ProxySink(candidates);
         JVector o = origin, d = direction;
         Native.DynamicTree.Query(ref sink, o, d);
+        SortCandidates();
         for (int i = 0; i < candidates.Count; i++)
         {
             if (!Accepts(candidates[i], out var c)) continue;

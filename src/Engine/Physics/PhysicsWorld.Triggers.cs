@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
                 s.CalculateBoundingBox(carrier.Orientation, carrier.Position, out var box);
                 var sink = new ProxySink(candidates);
                 Native.DynamicTree.Query(ref sink, box);
+                SortCandidates();
                 for (int k = 0; k < candidates.Count; k++)
                 {
                     if (candidates[k] is not RigidBodyShape os || !ShapeOwners.TryGetValue(os.ShapeId, out var o)) continue;
@@ -55,6 +56,17 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+    }
+
+    private static readonly IComparer<IDynamicTreeProxy> byShapeId = Comparer<IDynamicTreeProxy>.Create(
+        (a, b) => ShapeIdOf(a).CompareTo(ShapeIdOf(b)));
+
+    private static ulong ShapeIdOf(IDynamicTreeProxy p) => p is RigidBodyShape s ? s.ShapeId : ulong.MaxValue;
+
+    /// <summary>The tree's traversal order is the library's business; what queries and triggers report follows shape ids.</summary>
+    private void SortCandidates()
+    {
+        if (candidates.Count > 1) candidates.Sort(byShapeId);
     }
 
     private void DeliverTriggers()

@@ -83,7 +83,7 @@ public sealed class PreferencesStore
     public bool IsDirty { get; private set; }
 
     /// <summary>Snapshot of the stored keys, so callers may delete while iterating.</summary>
-    public IReadOnlyCollection<string> Keys => entries.Keys.ToArray();
+    public IReadOnlyCollection<string> Keys => entries.Keys.Order(StringComparer.Ordinal).ToArray();
 
     /// <summary>Runs after the temp file is complete and before it replaces the file; tests throw here to play a crash.</summary>
     internal Action? BeforeReplace { get; set; }

@@ -31,7 +31,7 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has become active and its objects were created and enabled.</summary>
     public event Action<Scene>? SceneLoaded;
 
-    public IEnumerable<SceneDefinition> Definitions => byIndex.Values;
+    public IEnumerable<SceneDefinition> Definitions => byIndex.OrderBy(d => d.Key).Select(d => d.Value);
 
     public void Register(SceneDefinition definition)
     {

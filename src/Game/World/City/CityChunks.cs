@@ -39,7 +39,8 @@ internal static class CityChunks
         foreach (var p in city.Panels) At(p.Centre).Glow.Panel(p);
 
         var root = new SceneObject(world, "Chunks", parent);
-        foreach (var ((x, z), c) in chunks)
+        // Chunk objects in grid order, not the dictionary's, so the scene's object order never rests on hashing.
+        foreach (var ((x, z), c) in chunks.OrderBy(k => k.Key))
         {
             var o = new SceneObject(world, $"Chunk_{x}_{z}", root.Transform);
             Renderer(world, o.Transform, "Static", c.Static, m.Static, 0f);

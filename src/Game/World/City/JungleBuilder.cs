@@ -57,7 +57,8 @@ internal static class JungleBuilder
             col.Size = new Vector3(r * 1.6f, h, r * 1.6f);
             col.Centre = foot + new Vector3(0, h * 0.5f, 0);
         }
-        foreach (var ((x, z), c) in chunks)
+        // Chunk objects in grid order, not the dictionary's, so the scene's object order never rests on hashing.
+        foreach (var ((x, z), c) in chunks.OrderBy(k => k.Key))
         {
             var o = new SceneObject(world, $"JungleChunk_{x}_{z}", root.Transform);
             var near = CityChunks.Renderer(world, o.Transform, "Near", c.Near, m.Static, 0f);
