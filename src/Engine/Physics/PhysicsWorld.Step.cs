@@ -76,6 +76,8 @@ public sealed partial class PhysicsWorld
                 var pos = t.Position;
                 var rot = t.Rotation;
                 b.SyncedStamp = t.ChangeStamp;
+                // Code placed the transform after a move was asked for from the old pose: the placement wins.
+                if ((b.HasMovePosition || b.HasMoveRotation) && !b.MoveAfterCodeMove) b.HasMovePosition = b.HasMoveRotation = false;
                 if (b.IsKinematic && !b.HasMovePosition && !b.HasMoveRotation
                     && Vector3.Distance(pos, b.CurrentPosition) <= KinematicSweepLimit)
                 {

@@ -40,6 +40,8 @@ public sealed partial class RigidBody : Component
     [NotCloned] internal Vector3 Centre;
     /// <summary>The transform stamp after the physics layer last wrote it; a different one means code moved it.</summary>
     [NotCloned] internal uint SyncedStamp;
+    /// <summary>The pending move was asked for after code had moved the transform, so it knows of that move.</summary>
+    [NotCloned] internal bool MoveAfterCodeMove;
     [NotCloned] internal Vector3 PendingForce, PendingTorque, PendingVelocity, PendingAngular;
     [NotCloned] internal bool HasPending;
     [NotCloned] internal bool HasMovePosition, HasMoveRotation;
@@ -155,6 +157,12 @@ public sealed partial class RigidBody : Component
         set => Transform.Position = value;
     }
 
+    /// <summary>
+    /// True when code moved the transform since the last step wrote it (a teleport the next step will take in):
+    /// <see cref="Position"/> still reads the old pose until then, so a move based on it would undo the teleport.
+    /// </summary>
+    public bool MovedByCode => Native is not null && Transform.ChangeStamp != SyncedStamp;
+
     public Quaternion Rotation
     {
         get => Native is { } n ? n.Orientation : Transform.Rotation;
@@ -176,6 +184,7 @@ public sealed partial class RigidBody : Component
     {
         PhysicsConvert.Check(position, nameof(position));
         HasMovePosition = true;
+        MoveAfterCodeMove = MovedByCode;
         MoveTarget = position;
     }
 
@@ -183,6 +192,7 @@ public sealed partial class RigidBody : Component
     {
         PhysicsConvert.Check(rotation, nameof(rotation));
         HasMoveRotation = true;
+        MoveAfterCodeMove = MovedByCode;
         MoveTargetRotation = Quaternion.Normalize(rotation);
     }
 

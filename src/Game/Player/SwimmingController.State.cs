@@ -150,6 +150,8 @@ public sealed partial class SwimmingController
             {
                 // The stepped pose, not the drawn one: the transform lags a step behind while the body is shown
                 // between steps, and placing it there would hold the swimmer in place.
+                // A teleport out of the water is left to stand: holding from the old pose would pull it back.
+                if (body.MovedByCode) { body.Velocity = velocity; input.input.Y = 0f; return; }
                 var p = body.Position;
                 float hold = SwimDepth.SurfaceHoldY(waterHeightLevel, tp.colliderHeight, heightOffset);
                 p.Y = Mathx.Lerp(p.Y, hold, Mathx.Clamp01(dt * 0.5f));

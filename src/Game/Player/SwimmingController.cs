@@ -130,9 +130,22 @@ public sealed partial class SwimmingController : Component
     protected override void OnFrame()
     {
         if (!inTheWater || !tpController.Exists()) return;
+        if (OutOfPlay(tpController))
+        {
+            // Seated in a car or dead: the body no longer swims, whatever water its parts still touch, and the
+            // swimming code must not move it. Swimming starts again by depth once the body is back in play.
+            StopClimbOut();
+            LeaveSwimState();
+            isSwimming = isUnderWater = false;
+            return;
+        }
         UnderWaterEdge();
         Swim();
     }
+
+    /// <summary>The body has left physics (its capsule is off: in a seat, or dead) or its life.</summary>
+    private static bool OutOfPlay(ThirdPersonController tp) =>
+        tp.isDead || !tp._capsuleCollider.Exists() || !tp._capsuleCollider.Enabled;
 
     /// <summary>The body under the water gets the small capsule; back at the surface, its own.</summary>
     private void UnderWaterEdge()

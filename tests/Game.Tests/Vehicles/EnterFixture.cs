@@ -13,9 +13,19 @@ internal sealed class EnterFixture
     public readonly PlayerFixture P;
     public CarInfo Car = null!;
 
-    public EnterFixture(string kind = "Saloon")
+    /// <param name="waterTop">When set, a water volume over the whole row of cars with its surface at this height.</param>
+    public EnterFixture(string kind = "Saloon", float? waterTop = null)
     {
-        P = new PlayerFixture(f => CarYard.Park(f.World));
+        P = new PlayerFixture(f =>
+        {
+            CarYard.Park(f.World);
+            if (waterTop is float top)
+            {
+                var water = f.Box("Water", new Vector3(0, (top - 2f) / 2, CarYard.RowStart.Z), new Vector3(80, top + 2f, 20), Layers.Water);
+                water.Tag = Tags.Water;
+                water.GetComponent<Engine.Physics.BoxCollider>()!.IsTrigger = true;
+            }
+        });
         var cars = new List<CarInfo>();
         P.World.FindObjectsOfType(cars);
         Car = cars.First(c => c.SceneObject.Name.StartsWith(kind + " ", StringComparison.Ordinal));
