@@ -26,6 +26,7 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly MeshCache meshes;
     private readonly TextureCache textures;
     private readonly BatchSet batches = new();
+    private readonly EffectsRenderer effects;
     private readonly Plane[] planes = new Plane[6];
     private RlMaterial material;
     private int frame;
@@ -39,6 +40,7 @@ internal sealed unsafe class Renderer : IDisposable
         textures = new TextureCache(log);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        effects = new EffectsRenderer(meshes, textures);
     }
 
     /// <summary>Draw calls, renderers drawn and culled in the last frame.</summary>
@@ -68,7 +70,7 @@ internal sealed unsafe class Renderer : IDisposable
         Collect(registry.Renderers, camera is not null, view, settings.DrawDistance, out int drawn, out int culled);
 
         view.Begin(screenHeight);
-        SetFrameUniforms(registry, settings, view);
+        SetFrameUniforms(world, registry, settings, view);
         Handedness.BeginOurMeshes();
         int calls = 0;
         foreach (var batch in batches.Opaque) calls += Draw(batch, opaque: true);
@@ -80,6 +82,8 @@ internal sealed unsafe class Renderer : IDisposable
             foreach (var batch in batches.Transparent) calls += Draw(batch, opaque: false);
             Rlgl.EnableDepthMask();
         }
+        effects.Draw(world, view, settings, frame);
+        calls += effects.LastCalls;
         Handedness.EndOurMeshes();
         ViewPose.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
@@ -120,7 +124,7 @@ internal sealed unsafe class Renderer : IDisposable
         }
     }
 
-    private void SetFrameUniforms(RenderRegistry registry, RenderSettings settings, in ViewPose view)
+    private void SetFrameUniforms(World world, RenderRegistry registry, RenderSettings settings, in ViewPose view)
     {
         Vector3 sunDirection, sunRgb;
         var sun = registry.Sun;
@@ -139,6 +143,7 @@ internal sealed unsafe class Renderer : IDisposable
         if (sunDirection.LengthSquared() < 1e-12f) sunDirection = FallbackSunDirection;
         shader.SetFrame(Handedness.ToRaylib(sunDirection), sunRgb, ToVector3(settings.AmbientSky), ToVector3(settings.AmbientGround),
             ToVector3(settings.FogColour), settings.FogStart, settings.FogEnd, Handedness.ToRaylib(view.Position));
+        effects.SetLights(world, shader, view.Position);
     }
 
     private int Draw(RenderBatch batch, bool opaque)
@@ -158,6 +163,7 @@ internal sealed unsafe class Renderer : IDisposable
 
     public void Dispose()
     {
+        effects.Dispose();
         meshes.Dispose();
         textures.Dispose();
         // The material's shader is ours and its texture slot points at cached textures: free only its map array.

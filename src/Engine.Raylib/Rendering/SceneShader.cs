@@ -52,6 +52,9 @@ internal sealed class SceneShader : IDisposable
         uniform float unlit;
         uniform float emission;
         uniform float opaque;
+        uniform vec4 pointLights[4];
+        uniform vec3 pointColours[4];
+        uniform int pointLightCount;
         out vec4 finalColor;
         void main()
         {
@@ -62,7 +65,15 @@ internal sealed class SceneShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 float direct = max(dot(n, -sunDirection), 0.0);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                rgb = base.rgb * (ambient + sunColour * direct);
+                vec3 points = vec3(0.0);
+                for (int i = 0; i < pointLightCount; i++)
+                {
+                    vec3 toLight = pointLights[i].xyz - fragPosition;
+                    float d = length(toLight);
+                    float fall = clamp(1.0 - d / pointLights[i].w, 0.0, 1.0);
+                    points += pointColours[i] * (fall * fall * max(dot(n, toLight / max(d, 0.0001)), 0.0));
+                }
+                rgb = base.rgb * (ambient + sunColour * direct + points);
             }
             rgb += base.rgb * emission;
             if (fogRange.y > 0.0)
@@ -77,6 +88,7 @@ internal sealed class SceneShader : IDisposable
 
     private readonly int sunDirection, sunColour, ambientSky, ambientGround, fogColour, fogRange, viewPosition;
     private readonly int unlit, emission, opaque;
+    private readonly int pointLights, pointColours, pointLightCount;
 
     public unsafe SceneShader(EngineLog log)
     {
@@ -97,6 +109,9 @@ internal sealed class SceneShader : IDisposable
         unlit = Location("unlit");
         emission = Location("emission");
         opaque = Location("opaque");
+        pointLights = Location("pointLights");
+        pointColours = Location("pointColours");
+        pointLightCount = Location("pointLightCount");
     }
 
     public Shader Shader;
@@ -114,6 +129,15 @@ internal sealed class SceneShader : IDisposable
         Raylib.SetShaderValue(Shader, fogColour, fogRgb, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, viewPosition, cameraPosition, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Up to four point lights (position and range, colour × intensity), in raylib's space.</summary>
+    public void SetPointLights(Vector4[] positions, Vector3[] colours, int count)
+    {
+        Raylib.SetShaderValue(Shader, pointLightCount, count, ShaderUniformDataType.Int);
+        if (count <= 0) return;
+        Raylib.SetShaderValueV(Shader, pointLights, positions, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(Shader, pointColours, colours, ShaderUniformDataType.Vec3, count);
     }
 
     public void SetMaterial(bool isUnlit, float emissionAmount, bool isOpaque)

@@ -16,7 +16,10 @@ internal readonly record struct ViewPose(
         int w = Math.Max(1, (int)MathF.Round(vp.Z * screenWidth)), h = Math.Max(1, (int)MathF.Round(vp.W * screenHeight));
         var t = camera.Transform;
         float near = MathF.Max(1e-4f, camera.NearClip);
-        return new ViewPose(t.Position, t.Forward, t.Up, camera.FieldOfView, near, MathF.Max(near * 2f, camera.FarClip),
+        // A camera shake moves only the drawn view.
+        var rotation = t.Rotation * camera.ShakeRotation;
+        var position = t.Position + Vector3.Transform(camera.ShakeOffset, t.Rotation);
+        return new ViewPose(position, Vector3.Transform(Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitY, rotation), camera.FieldOfView, near, MathF.Max(near * 2f, camera.FarClip),
             x, y, w, h, camera.CullingMask);
     }
 

@@ -30,6 +30,10 @@ public sealed class Camera : Component
 
     public int CullingMask { get; set; } = Layers.AllMask;
 
+    /// <summary>A shake's offset of the drawn view, in the camera's own axes; the transform stays where code put it.</summary>
+    public Vector3 ShakeOffset { get; set; }
+    public Quaternion ShakeRotation { get; set; } = Quaternion.Identity;
+
     protected internal override void OnEnable() => World.GetService<RenderRegistry>().Add(this);
     protected internal override void OnDisable() => World.GetService<RenderRegistry>().Remove(this);
 

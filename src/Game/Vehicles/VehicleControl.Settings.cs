@@ -1,5 +1,6 @@
 using System.Numerics;
 using JungleCity.Engine.Audio;
+using JungleCity.Engine.Effects;
 using JungleCity.Engine.Physics;
 using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
@@ -60,9 +61,9 @@ public sealed partial class VehicleControl
 
     public sealed class CarParticles
     {
-        public ParticleEmitter? brakeParticleTemplate;
-        public ParticleEmitter? contactParticle;
-        public ParticleEmitter? shiftParticle1, shiftParticle2;
+        public ParticleSystem? brakeParticleTemplate;
+        public ParticleSystem? contactParticle;
+        public ParticleSystem? shiftParticle1, shiftParticle2;
     }
 
     /// <summary>One ground surface: its tag, whether it raises dust, its wheel sounds and the dust colour.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using JungleCity.Engine.Audio;
 using JungleCity.Engine.Core;
+using JungleCity.Engine.Effects;
 using JungleCity.Engine.Physics;
 using JungleCity.Engine.Scene;
 using JungleCity.Game.Vehicles.Effects;
@@ -98,7 +99,7 @@ public sealed partial class VehicleControl
         if (template is null) return;
         foreach (var p in Particle)
             if (p.Exists()) World.Destroy(p.SceneObject);
-        Particle = new ParticleEmitter?[wheels.Length];
+        Particle = new ParticleSystem?[wheels.Length];
         particleAudio = new AudioSource?[wheels.Length];
         for (int i = 0; i < wheels.Length; i++)
         {
@@ -108,7 +109,7 @@ public sealed partial class VehicleControl
             copy.Name = "WheelParticle";
             copy.Transform.SetParent(Transform, keepWorldPose: true);
             copy.SetActive(true);
-            Particle[i] = copy.GetComponent<ParticleEmitter>();
+            Particle[i] = copy.GetComponent<ParticleSystem>();
             var audio = copy.AddComponent<AudioSource>();
             audio.MaxDistance = 50f;
             audio.SpatialBlend = 1f;
@@ -125,7 +126,7 @@ public sealed partial class VehicleControl
         copy.Transform.SetParent(Transform, keepWorldPose: false);
         copy.Transform.LocalPosition = Vector3.Zero;
         copy.SetActive(true);
-        collisionParticle = copy.GetComponent<ParticleEmitter>();
-        if (collisionParticle is not null) collisionParticle.emission = false;
+        collisionParticle = copy.GetComponent<ParticleSystem>();
+        if (collisionParticle is not null) collisionParticle.Emitting = false;
     }
 }

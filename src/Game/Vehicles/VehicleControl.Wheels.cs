@@ -1,4 +1,5 @@
 using System.Numerics;
+using JungleCity.Engine.Effects;
 using JungleCity.Engine.Physics;
 using JungleCity.Engine.Rendering;
 using JungleCity.Game.Vehicles.Effects;
@@ -79,7 +80,7 @@ public sealed partial class VehicleControl
         var particle = i < Particle.Length ? Particle[i] : null;
         if (!grounded)
         {
-            if (particle is not null && particle.emission) particle.emission = false;
+            if (particle is not null && particle.Emitting) particle.Emitting = false;
             if (w.freezeXandZ) y = w.startPos.Y - carWheels.setting.Distance;
             myRigidbody!.AddForce(new Vector3(0, -s.downForce, 0));
             EndSkid(i);
@@ -88,7 +89,7 @@ public sealed partial class VehicleControl
         {
             if (status != VehicleStatus.Player)
             {
-                if (particle is not null && particle.emission) particle.emission = false;
+                if (particle is not null && particle.Emitting) particle.Emitting = false;
                 EndSkid(i);
             }
             else if (carParticles.brakeParticleTemplate is not null) SurfaceAndSkid(i, in hit, dt);
@@ -137,11 +138,11 @@ public sealed partial class VehicleControl
         }
     }
 
-    private static void Flame(ParticleEmitter? flame, float target, float dt)
+    private static void Flame(ParticleSystem? flame, float target, float dt)
     {
         if (flame is null) return;
-        flame.rate += (target - flame.rate) * Math.Clamp(dt * 10f, 0f, 1f);
-        flame.emission = flame.rate > 1f;
+        flame.EmissionRate += (target - flame.EmissionRate) * Math.Clamp(dt * 10f, 0f, 1f);
+        flame.Emitting = flame.EmissionRate > 1f;
     }
 
     /// <summary>Dust, skid sound, smoke and tyre marks of a grounded wheel of the player's car.</summary>
@@ -161,12 +162,12 @@ public sealed partial class VehicleControl
                 if (skidding && speed > 1f) audio.Clip = g.brakeSound;
                 else if (!ReferenceEquals(audio.Clip, g.groundSound) && !audio.IsPlaying) audio.Clip = g.groundSound;
             }
-            if (particle is not null) particle.startColor = Colour.FromFloats(g.brakeColor.X, g.brakeColor.Y, g.brakeColor.Z, g.brakeColor.W);
+            if (particle is not null) TyreSmoke.Tint(particle, Colour.FromFloats(g.brakeColor.X, g.brakeColor.Y, g.brakeColor.Z, g.brakeColor.W));
         }
 
         if (dust && speed > 5f && !brake)
         {
-            if (particle is not null) particle.emission = true;
+            if (particle is not null) particle.Emitting = true;
             if (audio is not null) { audio.Volume = 0.5f; PlayIfSilent(audio); }
             EndSkid(i);
             return;
@@ -176,13 +177,13 @@ public sealed partial class VehicleControl
             if (accel < 0f || ((brake || MathF.Abs(hit.SidewaysSlip) > 0.2f) && (i == 2 || i == 3)))
             {
                 PlayIfSilent(audio);
-                if (particle is not null) particle.emission = true;
+                if (particle is not null) particle.Emitting = true;
                 if (audio is not null) audio.Volume = 10f;
                 MarkSkid(i, in hit);
             }
             return;
         }
-        if (particle is not null) particle.emission = false;
+        if (particle is not null) particle.Emitting = false;
         if (audio is not null) audio.Volume += (0f - audio.Volume) * Math.Clamp(dt * 10f, 0f, 1f);
         EndSkid(i);
     }

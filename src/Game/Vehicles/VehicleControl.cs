@@ -1,6 +1,7 @@
 using System.Numerics;
 using JungleCity.Engine.Audio;
 using JungleCity.Engine.Core;
+using JungleCity.Engine.Effects;
 using JungleCity.Engine.Input;
 using JungleCity.Engine.Physics;
 using JungleCity.Engine.Scene;
@@ -60,9 +61,9 @@ public sealed partial class VehicleControl : Component
     public RigidBody? myRigidbody;
     public DestroyWithDistance? dWithDis;
     public WheelComponent[] wheels = Array.Empty<WheelComponent>();
-    public ParticleEmitter?[] Particle = new ParticleEmitter?[4];
+    public ParticleSystem?[] Particle = new ParticleSystem?[4];
     public AudioSource?[] particleAudio = new AudioSource?[4];
-    public ParticleEmitter? collisionParticle;
+    public ParticleSystem? collisionParticle;
     public float collisionSoundDelay;
     [NotCloned] private Routine? crashDelay;
     public bool hornInput;

@@ -88,7 +88,7 @@ public class CarTemplateTests
         for (int i = 0; i < 80; i++)
         {
             f.Frames(1);
-            smoked |= car.Particle[2]!.emission || car.Particle[3]!.emission;
+            smoked |= car.Particle[2]!.Emitting || car.Particle[3]!.Emitting;
         }
         Assert.True(smoked);
         car.wheels[2].collider!.GetGroundHit(out var rear);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JungleCity.Engine.Effects;
 using JungleCity.Engine.Rendering;
 using JungleCity.Game.Vehicles.Effects;
 
@@ -50,8 +51,8 @@ public sealed class CarKit
     }
 
     /// <summary>The dust and tyre-smoke puff emitter every car copies for its wheels.</summary>
-    public ParticleEmitter? SmokeTemplate { get; internal set; }
+    public ParticleSystem? SmokeTemplate { get; internal set; }
 
     /// <summary>The crash-spark emitter every car copies.</summary>
-    public ParticleEmitter? SparkTemplate { get; internal set; }
+    public ParticleSystem? SparkTemplate { get; internal set; }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using JungleCity.Engine.Audio;
+using JungleCity.Engine.Effects;
 using JungleCity.Engine.Physics;
 using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
@@ -258,22 +259,8 @@ public static class CarTemplates
     {
         if (kit.SmokeTemplate is null)
         {
-            var smoke = new SceneObject(world, "TyreSmoke template");
-            smoke.SetActive(false);
-            var e = smoke.AddComponent<ParticleEmitter>();
-            e.rate = 25f;
-            kit.SmokeTemplate = e;
-            var sparks = new SceneObject(world, "Sparks template");
-            sparks.SetActive(false);
-            var sp = sparks.AddComponent<ParticleEmitter>();
-            sp.startColor = new Colour(255, 200, 80);
-            sp.startSize = 0.12f;
-            sp.endSize = 0.02f;
-            sp.lifetime = 0.4f;
-            sp.riseSpeed = 2f;
-            sp.spread = 2.5f;
-            sp.maxParticles = 8;
-            kit.SparkTemplate = sp;
+            kit.SmokeTemplate = TyreSmoke.CreateSmokeTemplate(world);
+            kit.SparkTemplate = TyreSmoke.CreateSparksTemplate(world);
         }
         vc.carParticles.brakeParticleTemplate = kit.SmokeTemplate;
         vc.carParticles.contactParticle = kit.SparkTemplate;
