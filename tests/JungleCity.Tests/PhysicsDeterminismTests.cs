@@ -91,11 +91,22 @@ public sealed class PhysicsDeterminismTests : IDisposable
         var dumps = runs.Select(Finish).ToArray();
         for (int i = 1; i < dumps.Length; i++) Assert.True(dumps[0] == dumps[i], $"process {i} dumped a different world");
 
-        // The crash happened: the driven car threw sparks, and they sit near the car rather than at the origin.
+        // The crash happened: the driven car's spark emitter left the car's centre for the contact, near the car
+        // rather than at the origin (parked cars keep theirs at their centre).
         using var doc = JsonDocument.Parse(dumps[0]);
         var sparks = doc.RootElement.GetProperty("objects").EnumerateArray()
-            .Where(o => o.GetProperty("path").GetString() == "Sparks template puff").ToList();
+            .Where(o => o.GetProperty("path").GetString() is { } p && p.EndsWith("/Sparks template", StringComparison.Ordinal)
+                        && o.GetProperty("active").GetBoolean() && MovedOffItsCar(doc, o)).ToList();
         Assert.NotEmpty(sparks);
         Assert.All(sparks, o => Assert.True(o.GetProperty("position")[2].GetSingle() > -20f));
+    }
+
+    private static bool MovedOffItsCar(JsonDocument doc, JsonElement sparks)
+    {
+        string car = sparks.GetProperty("path").GetString()!.Split('/')[0];
+        var pos = sparks.GetProperty("position");
+        return doc.RootElement.GetProperty("objects").EnumerateArray().Any(o =>
+            o.GetProperty("path").GetString() == car && o.GetProperty("active").GetBoolean()
+            && o.GetProperty("position").EnumerateArray().Zip(pos.EnumerateArray()).Any(p => MathF.Abs(p.First.GetSingle() - p.Second.GetSingle()) > 0.01f));
     }
 }
