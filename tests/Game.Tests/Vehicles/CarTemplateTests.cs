@@ -112,6 +112,7 @@ public class CarTemplateTests
         var watcher = car.SceneObject.AddComponent<DestroyWithDistance>();
         watcher.dis = 2000f;
         car.dWithDis = watcher;
+        car.aiVehicle.Enabled = false; // the driver's output is set by hand here, not by its route
         car.aiVehicle.AIAccel = -1f;
         car.currentGear = 1; // rolling forward in first: negative throttle is the brake
         car.myRigidbody!.Velocity = car.Transform.Forward * 12f; // braking while rolling, not reversing

@@ -38,6 +38,12 @@ public sealed record CarKind(string Name, CarShape Shape, Colour Paint)
     public bool PoliceMarks { get; init; }
     public Colour Cabin { get; init; } = new(30, 30, 34);
 
+    /// <summary>Cruising speed in traffic, m/s.</summary>
+    public float Cruise { get; init; } = 11f;
+
+    /// <summary>The traffic driver's feeler length unit, m (the front feeler reaches ten of them).</summary>
+    public float FeelerLength { get; init; } = 1.3f;
+
     public static readonly CarKind Hatchback = new("Hatchback", CarShape.Hatchback, new Colour(200, 40, 40))
     {
         Length = 3.8f, Width = 1.68f, WheelBase = 2.4f, Track = 1.42f, WheelRadius = 0.31f, Mass = 1000f,

@@ -5,6 +5,7 @@ using JungleCity.Engine.Physics;
 using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
 using JungleCity.Game.Vehicles.Effects;
+using JungleCity.Game.Vehicles.Traffic;
 
 namespace JungleCity.Game.Vehicles.Templates;
 
@@ -53,6 +54,7 @@ public static class CarTemplates
         var info = root.AddComponent<CarInfo>();
         info.vehctrl = vc;
 
+        TrafficTuning.Apply(ai, s, Point(world, t, "RaycastPoint", new Vector3(0, (s.BodyBottom + s.BodyTop) / 2f, s.Length / 2f - 0.15f)));
         var centre = Point(world, t, "CentreOfMass", new Vector3(0, s.CentreHeight, 0.05f));
         var set = vc.carSetting;
         set.shiftCentre = centre;

@@ -4,6 +4,7 @@ using JungleCity.Engine.Physics;
 using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
 using JungleCity.Game.Vehicles;
+using JungleCity.Game.Vehicles.Traffic;
 
 namespace JungleCity.Game.World.City;
 
@@ -35,6 +36,8 @@ internal static class RouteGraphBuilder
         }
         var exits = new List<WayEntry>[city.Junctions.Count];
         for (int i = 0; i < exits.Length; i++) exits[i] = new List<WayEntry>();
+        var arrivals = new List<TrafficArrival>[city.Junctions.Count];
+        for (int i = 0; i < arrivals.Length; i++) arrivals[i] = new List<TrafficArrival>();
 
         var c = city.Config;
         foreach (var road in city.Roads)
@@ -55,6 +58,13 @@ internal static class RouteGraphBuilder
             var nodes = Path(world, paths.Transform, road.Name, road.Points, ja.HalfSize + 3f, jb.HalfSize + 3f, 0f, StreetNodeSpacing, a, b, c.StreetWidth * 0.25f, highway: false, left: false, mode);
             if (road.IsTwoWay || road.Forward) exits[road.JunctionA].Add(new WayEntry(nodes[0], road.IsTwoWay ? 1 : 0, Direction(road, fromA: true)));
             if (road.IsTwoWay || !road.Forward) exits[road.JunctionB].Add(new WayEntry(nodes[^1], road.IsTwoWay ? 1 : 0, Direction(road, fromA: false)));
+            // A one-way road's arriving end is no road to leave by, but its light must still hold traffic back.
+            if (!road.IsTwoWay)
+            {
+                int at = road.Forward ? road.JunctionB : road.JunctionA;
+                var last = (road.Forward ? nodes[^1] : nodes[0]).SceneObject.GetComponent<Node>();
+                arrivals[at].Add(new TrafficArrival { node = last, phase = PhaseOf(Direction(road, fromA: !road.Forward)) });
+            }
         }
 
         for (int i = 0; i < junctions.Count; i++)
@@ -66,7 +76,8 @@ internal static class RouteGraphBuilder
             // Two phases: roads running along X, then roads along Z.
             int alongX = 0, alongZ = 0;
             for (int k = 0; k < ways.ways; k++)
-                if (MathF.Abs(list[k].Direction.X) >= MathF.Abs(list[k].Direction.Z)) alongX |= 1 << k; else alongZ |= 1 << k;
+                if (PhaseOf(list[k].Direction) == 0) alongX |= 1 << k; else alongZ |= 1 << k;
+            ways.arrivals = arrivals[i].ToArray();
             ways.trafficNumbers = new[] { alongX, alongZ, 0, 0 };
             ways.TrafficWays = 2;
             ways.TrafficTime = 12f;
@@ -74,6 +85,9 @@ internal static class RouteGraphBuilder
         }
         TrafficLights(world, city, junctions, m, meshes);
     }
+
+    /// <summary>The light phase of a road by its direction at the junction: 0 along X, 1 along Z.</summary>
+    private static int PhaseOf(Vector3 direction) => MathF.Abs(direction.X) >= MathF.Abs(direction.Z) ? 0 : 1;
 
     private static Vector3 Direction(CityRoad road, bool fromA)
     {
@@ -148,6 +162,7 @@ internal static class RouteGraphBuilder
 
     private static void TrafficLights(Engine.Scene.World world, CityLayout city, List<SceneObject> junctions, CityMaterials m, PropMeshes meshes)
     {
+        var heads = new List<TrafficLightLamps>[junctions.Count];
         foreach (var tl in city.TrafficLights)
         {
             var o = new SceneObject(world, $"TrafficLight_{tl.Way + 1}", junctions[tl.Junction].Transform);
@@ -160,16 +175,30 @@ internal static class RouteGraphBuilder
             var col = o.AddComponent<BoxCollider>();
             col.Size = new Vector3(0.2f, 3.2f, 0.2f);
             col.Centre = new Vector3(0, 1.6f, 0);
+            // The head faces the vehicles arriving on its road, and takes that road's phase.
+            var lamps = o.AddComponent<TrafficLightLamps>();
+            var forward = Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0, tl.Yaw, 0));
+            lamps.phase = PhaseOf(forward);
+            lamps.redOn = m.LightRed;
+            lamps.amberOn = m.LightAmber;
+            lamps.greenOn = m.LightGreen;
+            lamps.off = m.LightOff;
             string[] names = { "Red", "Amber", "Green" };
+            var renderers = new MeshRenderer[3];
             for (int i = 0; i < 3; i++)
             {
                 var lamp = new SceneObject(world, names[i], o.Transform);
                 lamp.Transform.LocalPosition = new Vector3(0, 3.45f - i * 0.34f, 0.16f);
                 var lr = lamp.AddComponent<MeshRenderer>();
                 lr.Mesh = meshes.TrafficLamp;
-                lr.Material = i == 2 ? m.LightGreen : m.LightOff;
+                lr.Material = m.LightOff;
                 lr.DrawDistance = 220f;
+                renderers[i] = lr;
             }
+            (lamps.red, lamps.amber, lamps.green) = (renderers[0], renderers[1], renderers[2]);
+            (heads[tl.Junction] ??= new List<TrafficLightLamps>()).Add(lamps);
         }
+        for (int i = 0; i < junctions.Count; i++)
+            if (heads[i] is { } list) junctions[i].GetComponent<WaysControl>()!.lamps = list.ToArray();
     }
 }

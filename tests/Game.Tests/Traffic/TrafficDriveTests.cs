@@ -1,0 +1,86 @@
+using System.Numerics;
+using JungleCity.Engine.Scene;
+using JungleCity.Game.Vehicles;
+using JungleCity.Tests.Vehicles;
+
+namespace JungleCity.Tests.Traffic;
+
+/// <summary>Traffic cars in the real drive model on a flat floor, following a straight road of nodes along +Z.</summary>
+public class TrafficDriveTests
+{
+    /// <summary>A road of nodes every 12 m at x = 0 from z = −240, lane 2 m to the right; returns the nodes.</summary>
+    private static List<Node> Road(CarFixture f)
+    {
+        var root = new SceneObject(f.World, "Road");
+        root.SetActive(false);
+        var nodes = new List<Node>();
+        for (int i = 0; i < 38; i++)
+        {
+            var o = new SceneObject(f.World, i.ToString(), root.Transform);
+            o.Transform.Position = new Vector3(0, 0.05f, -240f + 12f * i);
+            var n = o.AddComponent<Node>();
+            n.widthDistance = 2f;
+            n.parentPath = "Road";
+            nodes.Add(n);
+        }
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            nodes[i].previousNode = nodes[Math.Max(0, i - 1)].Transform;
+            nodes[i].nextNode = nodes[Math.Min(nodes.Count - 1, i + 1)].Transform;
+        }
+        root.SetActive(true);
+        return nodes;
+    }
+
+    private static AIVehicle TrafficCar(CarFixture f, List<Node> road, string kind = "Saloon")
+    {
+        var car = CarTemplates(f, kind);
+        var ai = car.GetComponent<AIVehicle>()!;
+        ai.currentNode = road[0].Transform;
+        ai.nextNode = road[1].Transform;
+        ai.wayMove = WayMove.Right;
+        ai.myStatue = Node.NextPoint;
+        return ai;
+    }
+
+    private static VehicleControl CarTemplates(CarFixture f, string kind)
+    {
+        var car = Game.Vehicles.Templates.CarTemplates.Spawn(f.World, f.Templates[kind], new Vector3(2f, 0.2f, -244f), 0f, VehicleStatus.AI);
+        car.activeControl = true;
+        car.engineStarted = true;
+        return car;
+    }
+
+    [Fact]
+    public void A_traffic_car_cruises_at_its_kind_speed_in_the_right_lane()
+    {
+        using var f = new CarFixture();
+        var road = Road(f);
+        var ai = TrafficCar(f, road);
+        f.Frames(750);
+        var pos = ai.Transform.Position;
+        Assert.InRange(pos.X, 1.2f, 2.8f);
+        Assert.InRange(ai.vehicleSpeed / 2.7f, 8f, 12.5f); // the Saloon cruises at 11 m/s
+        Assert.True(pos.Z > -130f, $"z {pos.Z}");
+    }
+
+    [Fact]
+    public void It_stops_before_a_red_light_node_stays_while_red_and_drives_on_at_green()
+    {
+        using var f = new CarFixture();
+        var road = Road(f);
+        var light = road[20]; // z = 0
+        var ai = TrafficCar(f, road);
+        f.Frames(1);
+        light.nodeState = Node.NextPoint;
+        light.trafficMode = TrafficMode.Stop;
+        f.Frames(1500);
+        float z = ai.Transform.Position.Z;
+        Assert.InRange(z, -16f, -1f);
+        Assert.True(ai.vehicleSpeed < 0.5f, $"speed {ai.vehicleSpeed}");
+        Assert.True(ai.trafficStop);
+        light.trafficMode = TrafficMode.Go;
+        f.Frames(250);
+        Assert.True(ai.Transform.Position.Z > 20f, $"z {ai.Transform.Position.Z}");
+    }
+}
