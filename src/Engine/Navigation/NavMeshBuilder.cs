@@ -46,13 +46,14 @@ public sealed class NavMeshBuilder
         if (corners.Length < 3) throw new ArgumentException("A polygon needs at least three corners.", nameof(corners));
         if ((uint)areaIndex >= NavAreas.MaxAreas) throw new ArgumentOutOfRangeException(nameof(areaIndex), areaIndex, "Areas are 0 to 31.");
         float signed = 0f;
+        var o = corners[0];
         for (int i = 0; i < corners.Length; i++)
         {
-            var a = corners[i]; var b = corners[(i + 1) % corners.Length];
-            if (!float.IsFinite(a.X) || !float.IsFinite(a.Y) || !float.IsFinite(a.Z)) throw new ArgumentException("Polygon corners must be finite.", nameof(corners));
+            var a = corners[i] - o; var b = corners[(i + 1) % corners.Length] - o;
+            if (!float.IsFinite(corners[i].X) || !float.IsFinite(corners[i].Y) || !float.IsFinite(corners[i].Z)) throw new ArgumentException("Polygon corners must be finite.", nameof(corners));
             signed += a.X * b.Z - b.X * a.Z;
         }
-        if (MathF.Abs(signed) < 1e-6f) throw new ArgumentException("A polygon must have an area in plan.", nameof(corners));
+        if (MathF.Abs(signed) < 1e-8f) throw new ArgumentException("A polygon must have an area in plan.", nameof(corners));
         start.Add(verts.Count);
         count.Add(corners.Length);
         area.Add(areaIndex);

@@ -48,6 +48,7 @@ public static class YardScene
         var root = new SceneObject(world, "Yard");
         BuildGround(world, root.Transform, m);
         BuildPool(world, root.Transform, m);
+        Navigation.YardNavMesh.AddTo(world, root.Transform);
         BuildSlopes(world, root.Transform, m);
         BuildSteps(world, root.Transform, m);
         Piece(world, root.Transform, "Wall", m.Wall, b => b.AddBox(new Vector3(16, 3, 0.5f), Matrix4x4.CreateTranslation(6, 1.5f, 24f), Colour.White, 0.5f));

@@ -15,6 +15,7 @@ public static class CityNames
     public const string WalkPaths = "WalkPaths";
     public const string Sea = "Sea";
     public const string JungleGround = "JungleGround";
+    public const string NavMesh = "NavMesh";
 
     public static readonly string[] Landmarks = { PlayerHouse, Workshop, Showroom, PoliceStation };
 }

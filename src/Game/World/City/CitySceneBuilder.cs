@@ -35,6 +35,7 @@ public static class CitySceneBuilder
         JungleBuilder.Build(world, root.Transform, city, materials, meshes);
         RouteGraphBuilder.Build(world, root.Transform, city, materials, meshes);
         WalkGraphBuilder.Build(world, root.Transform, city);
+        new SceneObject(world, CityNames.NavMesh, root.Transform).AddComponent<Engine.Navigation.NavMeshSurface>().navMesh = CityNavMeshBuilder.Build(city);
         Landmarks(world, root.Transform, city);
         Spawns(world, root.Transform, city);
         root.SetActive(true);
