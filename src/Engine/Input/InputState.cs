@@ -181,23 +181,47 @@ public sealed class InputState
             stepReleased[i] |= released[i];
         }
 
-        MousePosition = s.MousePosition;
-        mouseDelta = s.MouseDelta;
-        stepMouseDelta += s.MouseDelta;
-        wheel = s.Wheel;
-        stepWheel += s.Wheel;
-        Array.Copy(s.PadAxes, padAxes, padAxes.Length);
+        // A device or a replay can hand over NaN or infinity; one such value in a velocity or an angle would
+        // poison the game for the rest of the run, so it stops here as 0.
+        MousePosition = Finite(s.MousePosition, "mouse position");
+        var md = Finite(s.MouseDelta, "mouse delta");
+        mouseDelta = md;
+        stepMouseDelta += md;
+        float wh = Finite(s.Wheel, "mouse wheel");
+        wheel = wh;
+        stepWheel += wh;
+        for (int i = 0; i < padAxes.Length; i++) padAxes[i] = Finite(s.PadAxes[i], "gamepad axis");
         text = s.Text.Length == 0 ? "" : s.Text.ToString();
 
         pointers.Clear();
-        pointers.AddRange(s.Pointers);
-        foreach (var p in s.Pointers)
+        foreach (var raw in s.Pointers)
+        {
+            var p = raw;
+            if (!float.IsFinite(p.Position.X + p.Position.Y + p.Delta.X + p.Delta.Y))
+                p = p with { Position = Finite(p.Position, "pointer position"), Delta = Finite(p.Delta, "pointer delta") };
+            pointers.Add(p);
             stepPointerDelta[p.Id] = stepPointerDelta.GetValueOrDefault(p.Id) + p.Delta;
+        }
 
         world.ScreenWidth = s.ScreenWidth;
         world.ScreenHeight = s.ScreenHeight;
         UpdateSmoothing(unscaledDeltaTime);
     }
+
+    private bool nonFiniteReported;
+
+    private float Finite(float v, string what)
+    {
+        if (float.IsFinite(v)) return v;
+        if (!nonFiniteReported)
+        {
+            nonFiniteReported = true;
+            world.Log.Warning($"Input: a non-finite {what} ({v}) was replaced with 0; later ones are replaced without a message.", "input");
+        }
+        return 0f;
+    }
+
+    private Vector2 Finite(Vector2 v, string what) => new(Finite(v.X, what), Finite(v.Y, what));
 
     private void UpdateSmoothing(float dt)
     {

@@ -123,11 +123,12 @@ public sealed partial class World
     // ---- failure policy ----------------------------------------------------------------------------
 
     /// <summary>Exception filter for hook calls: false (rethrow) in strict runs, else log with the object's name and go on.</summary>
+    private readonly HookFailureLog hookFailures = new();
+
     internal bool HookFailed(Exception ex, Component c, string hook)
     {
         if (Options.StrictHooks) return false;
-        string name = c.SceneObjectOrNull?.Transform.Path ?? "(detached)";
-        Log.Error($"{c.GetType().Name}.{hook} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}", name);
+        hookFailures.Report(Log, ex, c, hook);
         return true;
     }
 

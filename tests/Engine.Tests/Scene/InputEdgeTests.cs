@@ -86,4 +86,32 @@ public class InputEdgeTests
         Assert.Equal(0f, input.GetAxis("No Such Axis"));
         Assert.True(t.World.Log.Contains("No Such Axis"));
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void Non_finite_device_values_reach_game_code_as_0_with_one_warning(float bad)
+    {
+        var t = new TestWorld();
+        var c = new SceneObject(t.World, "c").AddComponent<Counter>();
+        for (int f = 0; f < 5; f++)
+            t.Frame(0.02f, s =>
+            {
+                s.MousePosition = new Vector2(bad, 10);
+                s.MouseDelta = new Vector2(bad, bad);
+                s.Wheel = bad;
+                for (int i = 0; i < s.PadAxes.Length; i++) s.PadAxes[i] = bad;
+                s.Pointers.Add(new Pointer(1, new Vector2(bad, 5), new Vector2(2, bad), PointerPhase.Moved));
+            });
+        var input = t.World.Input;
+        Assert.Equal(new Vector2(0, 10), input.MousePosition);
+        Assert.Equal(Vector2.Zero, input.MouseDelta);
+        Assert.Equal(0f, input.MouseWheel);
+        Assert.Equal(Vector2.Zero, c.StepDrag);
+        foreach (var axis in new[] { "Horizontal", "Vertical", "Mouse X", "Mouse Y", "Look X", "Look Y" }) Assert.Equal(0f, input.GetAxis(axis));
+        var p = Assert.Single(input.Pointers);
+        Assert.Equal((new Vector2(0, 5), new Vector2(2, 0)), (p.Position, p.Delta));
+        Assert.Single(t.World.Log.Entries, e => e.Level == JungleCity.Engine.Core.LogLevel.Warning && e.Message.Contains("non-finite"));
+    }
 }

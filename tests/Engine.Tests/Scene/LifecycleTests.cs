@@ -232,6 +232,18 @@ public class LifecycleTests
         lenient.Step(0.02f);
         Assert.Contains(lenient.Log.Entries, e => e.Level == LogLevel.Error && e.Context == "Car/Wheel" && e.Message.Contains("boom"));
         Assert.Contains(":frame", after.Journal); // the frame went on
+
+        // The same failure every frame: one full report, then counts at 10 and 100, not 150 stack traces.
+        for (int i = 1; i < 150; i++)
+        {
+            lenient.Input.BeginFrame(new JungleCity.Engine.Input.InputSnapshot(), 0.02f);
+            lenient.Step(0.02f);
+        }
+        var reports = lenient.Log.Entries.Where(e => e.Context == "Car/Wheel").Select(e => e.Message).ToList();
+        Assert.Equal(3, reports.Count);
+        Assert.Contains("\n", reports[0]); // the first one carries the stack trace
+        Assert.Contains("the same way 10 times", reports[1]);
+        Assert.Contains("the same way 100 times", reports[2]);
     }
 
     private sealed class Throws : Component

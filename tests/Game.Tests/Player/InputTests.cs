@@ -138,4 +138,21 @@ public class InputTests
         Assert.True(b.GetKey(input, KeyCode.Q));
         Assert.Equal("Q / LMB", b.Prompt(KeyCode.Q, cursorLocked: true));
     }
+
+    [Fact]
+    public void A_second_of_NaN_sticks_and_mouse_leaves_the_player_walking_and_looking_as_before()
+    {
+        var f = new PlayerFixture();
+        f.Seconds(1f, s =>
+        {
+            for (int i = 0; i < s.PadAxes.Length; i++) s.PadAxes[i] = float.NaN;
+            s.MouseDelta = new Vector2(float.NaN, float.PositiveInfinity);
+        });
+        var start = f.Position;
+        f.Seconds(1f, s => PlayerFixture.Hold(s, KeyCode.W));
+        var moved = f.Position - start;
+        Assert.True(float.IsFinite(moved.X + moved.Y + moved.Z) && moved.Length() > 1f, $"the player moved {moved}");
+        var cam = f.Player.Camera.Transform.Rotation;
+        Assert.True(float.IsFinite(cam.X + cam.Y + cam.Z + cam.W));
+    }
 }
