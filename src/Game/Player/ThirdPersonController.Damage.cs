@@ -17,7 +17,7 @@ public partial class ThirdPersonController
 
     /// <summary>
     /// Death is final. With <see cref="HealthController.Health.doRagdoll"/> and a ragdoll the body goes limp;
-    /// without a ragdoll (none exists yet) the death animation plays instead.
+    /// without a ragdoll the death animation plays instead.
     /// </summary>
     private void Dead()
     {
