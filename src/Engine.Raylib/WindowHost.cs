@@ -82,6 +82,8 @@ public static class WindowHost
         while (!Raylib.WindowShouldClose())
         {
             if (options.Frames is int limit && driver.Frames >= limit) break;
+            // Without a frame count a replay ends with its log, as it does headless.
+            if (options.Frames is null && driver.Input is InputLogReader { Finished: true }) break;
             if (app.QuitRequested) break;
             window.Apply(world);
 
@@ -116,12 +118,15 @@ public static class WindowHost
 
             if (options.ScreenshotPath is string path && driver.Frames == options.Frames)
             {
-                SaveScreenshot(world.Log, path);
                 shotTaken = true;
+                if (!SaveScreenshot(world.Log, path)) driver.Stats.Failure = $"The screenshot could not be written to '{path}'.";
             }
         }
         if (options.ScreenshotPath is not null && options.Frames is int n && n > 0 && !shotTaken)
+        {
             world.Log.Warning($"The window closed after {driver.Frames} of {n} frames; no screenshot was taken.");
+            driver.Stats.Failure = $"The window closed after {driver.Frames} of {n} frames; no screenshot was taken.";
+        }
         options.Recorder?.Flush();
         return driver.Stats;
     }
@@ -150,16 +155,25 @@ public static class WindowHost
         world.ScreenHeight = Raylib.GetScreenHeight();
     }
 
-    private static void SaveScreenshot(EngineLog log, string path)
+    private static bool SaveScreenshot(EngineLog log, string path)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Writing the screenshot to {full} failed: {ex.Message}");
+            return false;
+        }
         // TakeScreenshot would drop the directory; reading the screen back keeps the full path.
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (ok) log.Info($"Screenshot written to {full}.");
         else log.Error($"Writing the screenshot to {full} failed.");
+        return ok;
     }
 }

@@ -42,16 +42,14 @@ public static class App
             return ExitFailed;
         }
 
-        InputLogReader? replay = null;
-        if (options.ReplayPath is not null)
-        {
-            try { replay = InputLogReader.Load(options.ReplayPath); }
-            catch (Exception ex) when (ex is FormatException or IOException)
-            {
-                stderr.WriteLine($"Cannot replay '{options.ReplayPath}': {ex.Message}");
-                return ExitFailed;
-            }
-        }
+        // Every file the run will write is opened before it starts: a path that cannot be written fails now, with
+        // a message, rather than as a crash at the end that throws the finished run away.
+        using var replay = Open(options.ReplayPath, "replay", InputLogReader.Load, stderr, out bool failed);
+        if (failed) return ExitFailed;
+        using var recorder = Open(options.RecordPath, "record to", InputLogWriter.Create, stderr, out failed);
+        if (failed) return ExitFailed;
+        using var dump = Open(options.DumpPath, "write the dump to", CreateFile, stderr, out failed);
+        if (failed) return ExitFailed;
 
         using var logFile = OpenLog(paths.LogFile, stderr);
         var world = new World(new WorldOptions { Seed = options.Seed });
@@ -65,27 +63,67 @@ public static class App
         world.Log.Info($"Jungle City starting: scene {options.Scene}, seed {options.Seed}, data in {paths.DataDirectory}");
         world.Scenes.LoadNow(options.Scene);
 
-        using var recorder = options.RecordPath is null ? null : InputLogWriter.Create(options.RecordPath);
         RunStats stats;
-        if (options.Headless)
+        try
         {
-            stats = HeadlessHost.Run(world, replay ?? (IInputSource)new NullInputSource(), options.Frames, recorder);
+            stats = options.Headless
+                ? HeadlessHost.Run(world, replay ?? (IInputSource)new NullInputSource(), options.Frames, recorder)
+                : WindowHost.Run(world, new WindowRunOptions
+                {
+                    Frames = options.Frames,
+                    ScreenshotPath = options.ScreenshotPath,
+                    Input = replay,
+                    Recorder = recorder,
+                });
         }
-        else
+        catch (FormatException ex) when (replay is not null)
         {
-            stats = WindowHost.Run(world, new WindowRunOptions
-            {
-                Frames = options.Frames,
-                ScreenshotPath = options.ScreenshotPath,
-                Input = replay,
-                Recorder = recorder,
-            });
+            // The log is read as it plays, so a bad line further down is met mid-run.
+            stderr.WriteLine($"Cannot replay '{options.ReplayPath}': {ex.Message}");
+            return ExitFailed;
         }
         recorder?.Flush();
         world.Preferences.Flush();
-        if (options.DumpPath is not null) WorldDump.WriteFile(world, options.DumpPath);
+        int code = ExitOk;
+        if (dump is not null)
+        {
+            try { WorldDump.Write(world, dump); }
+            catch (IOException ex)
+            {
+                stderr.WriteLine($"Cannot write the dump to '{options.DumpPath}': {ex.Message}");
+                code = ExitFailed;
+            }
+        }
+        if (replay is not null && replay.FramesPlayed == 0)
+            stderr.WriteLine($"The input log '{options.ReplayPath}' holds no frames: replayed 0 frames.");
         stdout.WriteLine(stats.FiguresLine(world, withDrawCalls: !options.Headless));
-        return ExitOk;
+        if (stats.Failure is { } failure)
+        {
+            stderr.WriteLine(failure);
+            code = ExitFailed;
+        }
+        return code;
+    }
+
+    private static FileStream CreateFile(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        return new FileStream(path, FileMode.Create, FileAccess.Write);
+    }
+
+    /// <summary>Opens <paramref name="path"/> (null: nothing asked for); on failure says why and sets <paramref name="failed"/>.</summary>
+    private static T? Open<T>(string? path, string what, Func<string, T> open, TextWriter stderr, out bool failed) where T : class
+    {
+        failed = false;
+        if (path is null) return null;
+        try { return open(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"Cannot {what} '{path}': {ex.Message}");
+            failed = true;
+            return null;
+        }
     }
 
     private static StreamWriter? OpenLog(string path, TextWriter stderr)

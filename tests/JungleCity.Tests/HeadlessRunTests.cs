@@ -59,4 +59,50 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(App.ExitFailed, code);
         Assert.Contains("line 2", err);
     }
+
+    [Theory]
+    [InlineData("--dump")]
+    [InlineData("--record")]
+    public void An_output_path_that_cannot_be_written_fails_before_the_run_with_exit_1(string option)
+    {
+        string blocker = Path.Combine(dir, "a-file");
+        File.WriteAllText(blocker, "");
+        string target = Path.Combine(blocker, "out.txt"); // a folder cannot be made inside a file
+        var (code, output, err) = Run($"--headless --frames 5 --scene yard {option} {target}");
+        Assert.Equal(App.ExitFailed, code);
+        Assert.Contains($"'{target}'", err);
+        Assert.DoesNotContain("frames=", output); // refused before the run, not after it
+    }
+
+    [Fact]
+    public void Replays_report_what_they_played_an_empty_log_0_frames_and_long_frames_at_their_clamped_length()
+    {
+        string empty = Path.Combine(dir, "empty.log");
+        File.WriteAllText(empty, "# Jungle City input log, format 1\n");
+        var none = Run($"--headless --scene yard --replay {empty}");
+        Assert.Equal(App.ExitOk, none.Code);
+        Assert.Contains("replayed 0 frames", none.Err);
+        Assert.StartsWith("frames=0 ", none.Out);
+
+        // Frames of a whole second each (a stall while recording): the world steps at most a quarter second of them.
+        string slow = Path.Combine(dir, "slow.log");
+        File.WriteAllLines(slow, new[] { "# Jungle City input log, format 1", "frame=0 dt=1", "frame=1 dt=1", "frame=2 dt=0.1" });
+        var run = Run($"--headless --scene yard --replay {slow}");
+        Assert.Equal(App.ExitOk, run.Code);
+        Assert.StartsWith("frames=3 simulated_s=0.600 ", run.Out);
+    }
+
+    [Fact]
+    public void A_bad_line_met_late_in_a_replay_fails_with_exit_1_and_its_line()
+    {
+        string log = Path.Combine(dir, "late.log");
+        var lines = new List<string> { "# Jungle City input log, format 1" };
+        for (int f = 0; f < 50; f++) lines.Add($"frame={f} dt=0.016666668");
+        lines.Add("frame=50 dt=0.016666668 pointers=0:1:2:0:0:Hovering");
+        File.WriteAllLines(log, lines);
+        var (code, _, err) = Run($"--headless --scene yard --replay {log}");
+        Assert.Equal(App.ExitFailed, code);
+        Assert.Contains("line 52", err);
+        Assert.Contains("pointer phase 'Hovering'", err);
+    }
 }

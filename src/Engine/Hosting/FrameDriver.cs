@@ -47,6 +47,7 @@ public sealed class FrameDriver
         World.PhaseTimes.InputMs = Core.FramePhaseTimes.ToMs(sampled - start);
         World.Step(deltaTime);
         Frames++;
-        Stats.AddFrame(deltaTime, Stopwatch.GetTimestamp() - start);
+        // The world clamps a long frame (a stall, a breakpoint); the figures count the time it simulated.
+        Stats.AddFrame(World.Time.UnscaledDeltaTime, Stopwatch.GetTimestamp() - start);
     }
 }

@@ -4,62 +4,101 @@ using JungleCity.Engine.Input;
 
 namespace JungleCity.Engine.Hosting;
 
-/// <summary>A frame of a recorded input log.</summary>
-public sealed class RecordedFrame
-{
-    public required float DeltaTime { get; init; }
-    public required InputSnapshot Input { get; init; }
-}
-
 /// <summary>
-/// Reads an input log (see <see cref="InputLogWriter"/>) and plays it back as the input source, one line
-/// per frame; after the last line the devices are idle. A malformed line is an error naming its line number.
+/// Reads an input log (see <see cref="InputLogWriter"/>) and plays it back as the input source, one line per frame,
+/// read as it plays (one frame ahead, so the end of the log is known before it is reached): a long log costs no
+/// memory and a device file given by mistake cannot fill it. After the last line the devices are idle. A malformed
+/// line is a <see cref="FormatException"/> naming its line number and the field at fault, raised when it is read.
 /// </summary>
-public sealed class InputLogReader : IInputSource
+public sealed class InputLogReader : IInputSource, IDisposable
 {
-    private readonly List<RecordedFrame> frames;
-    private int next;
+    /// <summary>Longer lines are refused: no recorded frame comes near it, a file of something else may have none.</summary>
+    public const int MaxLineLength = 1 << 16;
 
-    public InputLogReader(IReadOnlyList<RecordedFrame> frames) => this.frames = new List<RecordedFrame>(frames);
+    private readonly TextReader reader;
+    private readonly bool ownsReader;
+    private readonly string source;
+    private readonly System.Text.StringBuilder line = new();
+    private InputSnapshot ahead = new(), spare = new();
+    private float aheadDt;
+    private bool hasAhead;
+    private int lineNumber;
 
-    public int FrameCount => frames.Count;
+    /// <param name="reader">The log's text; read as frames are sampled.</param>
+    /// <param name="source">Named in error messages (the file's path).</param>
+    /// <param name="ownsReader">Dispose the reader with this.</param>
+    public InputLogReader(TextReader reader, string source = "input log", bool ownsReader = false)
+    {
+        this.reader = reader;
+        this.source = source;
+        this.ownsReader = ownsReader;
+        ReadAhead();
+    }
+
+    /// <summary>Frames handed out so far.</summary>
+    public int FramesPlayed { get; private set; }
 
     /// <summary>The recorded frame time of the frame just sampled; null once the log has run out.</summary>
     public float? CurrentDeltaTime { get; private set; }
 
-    public bool Finished => next >= frames.Count;
+    public bool Finished => !hasAhead;
 
     public void Sample(InputSnapshot into)
     {
-        if (next >= frames.Count) { CurrentDeltaTime = null; return; }
-        var f = frames[next++];
-        into.CopyFrom(f.Input);
-        CurrentDeltaTime = f.DeltaTime;
+        if (!hasAhead) { CurrentDeltaTime = null; return; }
+        into.CopyFrom(ahead);
+        CurrentDeltaTime = aheadDt;
+        FramesPlayed++;
+        (ahead, spare) = (spare, ahead);
+        ReadAhead();
     }
 
-    public static InputLogReader Load(string path) => Parse(File.ReadAllLines(path), path);
+    public static InputLogReader Load(string path) => new(new StreamReader(path), path, ownsReader: true);
 
-    public static InputLogReader Parse(IEnumerable<string> lines, string source = "input log")
+    public static InputLogReader Parse(IEnumerable<string> lines, string source = "input log") =>
+        new(new StringReader(string.Join('\n', lines)), source, ownsReader: true);
+
+    public void Dispose()
     {
-        var frames = new List<RecordedFrame>();
-        int number = 0;
-        foreach (var raw in lines)
+        if (ownsReader) reader.Dispose();
+    }
+
+    private void ReadAhead()
+    {
+        hasAhead = false;
+        while (ReadLine())
         {
-            number++;
-            var text = raw.Trim();
+            var text = line.ToString().Trim();
             if (text.Length == 0 || text[0] == '#') continue;
-            try { frames.Add(ParseLine(text)); }
-            catch (Exception ex) when (ex is FormatException or ArgumentException or OverflowException or IndexOutOfRangeException)
+            try { aheadDt = ParseLine(text, ahead); }
+            catch (Exception ex) when (ex is FormatException or ArgumentException or OverflowException)
             {
-                throw new FormatException($"{source}, line {number}: {ex.Message}", ex);
+                throw new FormatException($"{source}, line {lineNumber}: {ex.Message}", ex);
             }
+            hasAhead = true;
+            return;
         }
-        return new InputLogReader(frames);
     }
 
-    private static RecordedFrame ParseLine(string line)
+    private bool ReadLine()
     {
-        var s = new InputSnapshot();
+        line.Clear();
+        int c = reader.Read();
+        if (c < 0) return false;
+        lineNumber++;
+        while (c >= 0 && c != '\n')
+        {
+            if (c != '\r') line.Append((char)c);
+            if (line.Length > MaxLineLength)
+                throw new FormatException($"{source}, line {lineNumber}: longer than {MaxLineLength} characters; not an input log?");
+            c = reader.Read();
+        }
+        return true;
+    }
+
+    private static float ParseLine(string line, InputSnapshot s)
+    {
+        s.Clear();
         float? dt = null;
         foreach (var field in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -69,26 +108,27 @@ public sealed class InputLogReader : IInputSource
             switch (key)
             {
                 case "frame": break;
-                case "dt": dt = F(value); break;
+                case "dt": dt = F(value, "dt"); break;
                 case "screen":
                     var wh = value.Split('x');
-                    s.ScreenWidth = int.Parse(wh[0], CultureInfo.InvariantCulture);
-                    s.ScreenHeight = int.Parse(wh[1], CultureInfo.InvariantCulture);
+                    if (wh.Length != 2) throw new FormatException($"screen '{value}' needs WIDTHxHEIGHT");
+                    s.ScreenWidth = I(wh[0], "screen width");
+                    s.ScreenHeight = I(wh[1], "screen height");
                     break;
                 case "down": foreach (var k in List(value)) s.Down[(int)Key(k)] = true; break;
                 case "pressed": foreach (var k in List(value)) s.Pressed.Add(Key(k)); break;
                 case "released": foreach (var k in List(value)) s.Released.Add(Key(k)); break;
-                case "mouse": s.MousePosition = V2(value); break;
-                case "delta": s.MouseDelta = V2(value); break;
-                case "wheel": s.Wheel = F(value); break;
+                case "mouse": s.MousePosition = V2(value, "mouse"); break;
+                case "delta": s.MouseDelta = V2(value, "delta"); break;
+                case "wheel": s.Wheel = F(value, "wheel"); break;
                 case "pointers":
                     foreach (var p in List(value))
                     {
                         var parts = p.Split(':');
                         if (parts.Length != 6) throw new FormatException($"pointer '{p}' needs id:x:y:dx:dy:phase");
-                        s.Pointers.Add(new Pointer(int.Parse(parts[0], CultureInfo.InvariantCulture),
-                            new Vector2(F(parts[1]), F(parts[2])), new Vector2(F(parts[3]), F(parts[4])),
-                            Enum.Parse<PointerPhase>(parts[5])));
+                        s.Pointers.Add(new Pointer(I(parts[0], "pointer id"),
+                            new Vector2(F(parts[1], "pointer x"), F(parts[2], "pointer y")), new Vector2(F(parts[3], "pointer dx"), F(parts[4], "pointer dy")),
+                            Name<PointerPhase>(parts[5], "pointer phase")));
                     }
                     break;
                 case "pads":
@@ -96,19 +136,23 @@ public sealed class InputLogReader : IInputSource
                     {
                         var parts = p.Split(':');
                         if (parts.Length != 2) throw new FormatException($"pad axis '{p}' needs name:value");
-                        s.PadAxes[(int)Enum.Parse<PadAxis>(parts[0])] = F(parts[1]);
+                        s.PadAxes[(int)Name<PadAxis>(parts[0], "pad axis")] = F(parts[1], "pad axis value");
                     }
                     break;
                 case "text":
                     if (value.Length % 4 != 0) throw new FormatException("text must be 4 hex digits per character");
                     for (int i = 0; i < value.Length; i += 4)
-                        s.Text.Append((char)int.Parse(value.AsSpan(i, 4), NumberStyles.HexNumber, CultureInfo.InvariantCulture));
+                    {
+                        if (!int.TryParse(value.AsSpan(i, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out int unit))
+                            throw new FormatException($"text '{value}' is not hex digits");
+                        s.Text.Append((char)unit);
+                    }
                     break;
                 default: throw new FormatException($"unknown field '{key}'");
             }
         }
         if (dt is not float d || !float.IsFinite(d) || d < 0) throw new FormatException("missing or bad dt");
-        return new RecordedFrame { DeltaTime = d, Input = s };
+        return d;
     }
 
     private static string[] List(string v) => v.Split(',', StringSplitOptions.RemoveEmptyEntries);
@@ -120,12 +164,22 @@ public sealed class InputLogReader : IInputSource
         return k;
     }
 
-    private static float F(string v) => float.Parse(v, NumberStyles.Float, CultureInfo.InvariantCulture);
+    private static float F(string v, string what) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : throw new FormatException($"{what} '{v}' is not a number");
 
-    private static Vector2 V2(string v)
+    private static int I(string v, string what) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : throw new FormatException($"{what} '{v}' is not a whole number");
+
+    /// <summary>A name the enum defines; numbers and unknown names are refused (a number would index past the table).</summary>
+    private static T Name<T>(string v, string what) where T : struct, Enum =>
+        v.Length > 0 && char.IsLetter(v[0]) && Enum.TryParse<T>(v, out var e) && Enum.IsDefined(e)
+            ? e
+            : throw new FormatException($"unknown {what} '{v}' (one of {string.Join(", ", Enum.GetNames<T>())})");
+
+    private static Vector2 V2(string v, string what)
     {
         var p = v.Split(',');
-        if (p.Length != 2) throw new FormatException($"'{v}' is not x,y");
-        return new Vector2(F(p[0]), F(p[1]));
+        if (p.Length != 2) throw new FormatException($"{what} '{v}' is not x,y");
+        return new Vector2(F(p[0], what + " x"), F(p[1], what + " y"));
     }
 }

@@ -12,6 +12,9 @@ public sealed class RunStats
     private long drawCalls;
 
     public double SimulatedSeconds { get; private set; }
+
+    /// <summary>What the host failed to do that was asked of it (a screenshot not written); null when all went well.</summary>
+    public string? Failure { get; set; }
     public int Frames => wallMs.Count;
 
     internal void AddFrame(float deltaTime, long ticks)

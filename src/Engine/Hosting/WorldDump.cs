@@ -29,6 +29,13 @@ public static class WorldDump
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
+    /// <summary>Writes the dump into an open stream (opened before the run, so a bad path fails early).</summary>
+    public static void Write(World world, Stream into)
+    {
+        using var w = new StreamWriter(into, leaveOpen: true);
+        w.Write(ToJson(world));
+    }
+
     public static void WriteFile(World world, string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));

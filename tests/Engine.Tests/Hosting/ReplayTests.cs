@@ -71,10 +71,10 @@ public class ReplayTests
         string expected = WorldDump.ToJson(first);
 
         var replay = InputLogReader.Parse(recorded.ToString().Split('\n'));
-        Assert.Equal(200, replay.FrameCount);
         var second = MakeWorld();
         var stats = HeadlessHost.Run(second, replay, frames: null);
         Assert.Equal(200, stats.Frames);
+        Assert.Equal(200, replay.FramesPlayed);
         Assert.Equal(expected, WorldDump.ToJson(second));
         Assert.Contains("\"Walker1\"", expected);
         Assert.DoesNotContain("\"Walker0\"", expected); // the typed text reached the game
@@ -98,10 +98,41 @@ public class ReplayTests
     [InlineData("frame=0 down=W", "line 2", "dt")]
     [InlineData("frame=0 dt=0.016 pointers=0:1:2", "line 2", "pointer")]
     [InlineData("frame=0 dt=0.016 colour=red", "line 2", "unknown field")]
+    [InlineData("frame=0 dt=0.016 pointers=0:1:2:0:0:Hovering", "line 2", "unknown pointer phase 'Hovering'")]
+    [InlineData("frame=0 dt=0.016 pointers=0:1:2:0:0:7", "line 2", "unknown pointer phase '7'")]
+    [InlineData("frame=0 dt=0.016 pads=9:1", "line 2", "unknown pad axis '9'")]
+    [InlineData("frame=0 dt=0.016 screen=1280", "line 2", "screen '1280' needs WIDTHxHEIGHT")]
+    [InlineData("frame=0 dt=0.016 wheel=lots", "line 2", "wheel 'lots' is not a number")]
     public void A_malformed_log_names_the_line_and_the_problem(string line, string where, string what)
     {
         var ex = Assert.Throws<FormatException>(() => InputLogReader.Parse(new[] { InputLogWriter.Header, line }));
         Assert.Contains(where, ex.Message);
         Assert.Contains(what, ex.Message);
+    }
+
+    /// <summary>A reader that counts what was taken from it, so a test can tell streaming from reading it all.</summary>
+    private sealed class CountingReader(TextReader inner) : TextReader
+    {
+        public long Taken;
+        public override int Read() { int c = inner.Read(); if (c >= 0) Taken++; return c; }
+        public override int Peek() => inner.Peek();
+    }
+
+    [Fact]
+    public void A_log_is_read_as_it_plays_and_a_file_without_line_ends_is_refused()
+    {
+        var log = new System.Text.StringBuilder(InputLogWriter.Header + "\n");
+        for (int f = 0; f < 10_000; f++) log.Append("frame=").Append(f).Append(" dt=0.016666668 down=W\n");
+        var counting = new CountingReader(new StringReader(log.ToString()));
+        var replay = new InputLogReader(counting);
+        var into = new InputSnapshot();
+        for (int f = 0; f < 3; f++) replay.Sample(into);
+        Assert.True(counting.Taken < 200, $"{counting.Taken} characters read for three frames");
+        Assert.True(into.Down[(int)KeyCode.W]);
+        Assert.False(replay.Finished);
+
+        // A device file, or anything else with no line ends, stops at the line cap instead of filling memory.
+        var ex = Assert.Throws<FormatException>(() => new InputLogReader(new StringReader(new string('\0', InputLogReader.MaxLineLength + 10))));
+        Assert.Contains("line 1", ex.Message);
     }
 }
