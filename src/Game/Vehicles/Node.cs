@@ -25,6 +25,11 @@ public sealed class Node : Component
     public string nodeState = "";
     public string mode = OneWay;
     public string parentPath = "";
+    /// <summary>
+    /// Further neighbours besides <see cref="previousNode"/> and <see cref="nextNode"/>: on the pavement, the ends of
+    /// the crossings that start or finish here, so walkers can leave the loop round a block.
+    /// </summary>
+    public Transform[] branches = Array.Empty<Transform>();
 
     protected override void OnCreate()
     {
