@@ -60,6 +60,9 @@ public static class App
         });
         world.Preferences = new PreferencesStore(paths.PreferencesFile, world.Log);
         GameScenes.Register(world);
+        var density = world.GetService<Game.Npc.Spawning.PopulationDensity>();
+        density.pedestrians = options.DensityPedestrians;
+        density.vehicles = options.DensityVehicles;
         world.Log.Info($"Jungle City starting: scene {options.Scene}, seed {options.Seed}, data in {paths.DataDirectory}");
         world.Scenes.LoadNow(options.Scene);
 

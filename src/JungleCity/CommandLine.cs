@@ -13,6 +13,7 @@ public static class CommandLine
   --frames N          stop after N frames (window or headless)
   --screenshot FILE   window only: save a PNG of frame N (needs --frames)
   --seed N            seed of the world's random sources (default 1)
+  --density P[,V]     at most P pedestrians (and V vehicles) round the player, 0 to 100; wins over the settings
   --data-dir DIR      keep saved data (preferences, log, mods folder) in DIR
   --dump FILE         at the end of the run, write every live scene object as JSON
   --record FILE       write every frame's input to a plain-text log
@@ -49,6 +50,11 @@ A headless run ends with one line of figures. Exit codes: 0 done, 1 run failed, 
                         return Fail(out error, "--seed needs a whole number.");
                     options = options with { Seed = seed };
                     break;
+                case "--density":
+                    if (!Density(Value(), out int peds, out int? cars))
+                        return Fail(out error, "--density needs a whole number of pedestrians from 0 to 100, optionally ',' and vehicles (e.g. 30 or 30,10).");
+                    options = options with { DensityPedestrians = peds, DensityVehicles = cars };
+                    break;
                 case "--scene":
                     var scene = Value();
                     if (scene is null || Array.IndexOf(Game.Shell.GameScenes.Names, scene) < 0)
@@ -82,6 +88,22 @@ A headless run ends with one line of figures. Exit codes: 0 done, 1 run failed, 
 
     private static bool PositiveInt(string? text, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= 1;
+
+    private static bool Density(string? text, out int pedestrians, out int? vehicles)
+    {
+        pedestrians = 0;
+        vehicles = null;
+        if (text is null) return false;
+        var parts = text.Split(',');
+        if (parts.Length > 2 || !DensityValue(parts[0], out pedestrians)) return false;
+        if (parts.Length == 1) return true;
+        if (!DensityValue(parts[1], out int v)) return false;
+        vehicles = v;
+        return true;
+    }
+
+    private static bool DensityValue(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value <= Game.Npc.Spawning.AIController.MaxDensity;
 
     private static bool Path(string? value, string option, out string path, out string? error)
     {

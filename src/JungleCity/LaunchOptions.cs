@@ -8,6 +8,9 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public string Scene { get; init; } = Game.Shell.GameScenes.StartScene;
     public int Seed { get; init; } = 1;
+    /// <summary>Pedestrian limit from --density, winning over the settings; null keeps them.</summary>
+    public int? DensityPedestrians { get; init; }
+    public int? DensityVehicles { get; init; }
     public string? DataDir { get; init; }
     public string? DumpPath { get; init; }
     public string? RecordPath { get; init; }

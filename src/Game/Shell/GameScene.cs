@@ -2,7 +2,9 @@ using System.Numerics;
 using JungleCity.Engine.Maths;
 using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
+using JungleCity.Game.Npc.Spawning;
 using JungleCity.Game.Player;
+using JungleCity.Game.Vehicles.Templates;
 using JungleCity.Game.World;
 using JungleCity.Game.World.City;
 
@@ -10,7 +12,7 @@ namespace JungleCity.Game.Shell;
 
 /// <summary>
 /// The game scene: the city generated from the world's seed, the sun and the sky, the player on the spawn point in
-/// front of the house, and the player's cars parked at the house.
+/// front of the house, the player's cars parked at the house, and the population spawner.
 /// </summary>
 public static class GameScene
 {
@@ -35,7 +37,9 @@ public static class GameScene
         sun.AddComponent<Light>().Intensity = 0.9f;
 
         var spawn = city.PlayerSpawn;
-        PlayerTemplate.Spawn(world, spawn.Position, Rotation.Euler(0, spawn.Yaw, 0));
-        HouseCars.Park(world, map);
+        var player = PlayerTemplate.Spawn(world, spawn.Position, Rotation.Euler(0, spawn.Yaw, 0));
+        var cars = CarTemplates.BuildAll(world);
+        HouseCars.Park(world, map, cars);
+        CityPopulation.Add(world, player, cars);
     }
 }

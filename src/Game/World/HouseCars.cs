@@ -24,9 +24,11 @@ public static class HouseCars
     /// <summary>Dropped from just above the floor, as in the yard, so the springs take the weight.</summary>
     public const float DropHeight = 0.15f;
 
-    public static void Park(Engine.Scene.World world, CityMap map)
+    public static void Park(Engine.Scene.World world, CityMap map) => Park(world, map, CarTemplates.BuildAll(world));
+
+    /// <summary>Parks from templates the scene already built, so the traffic and the house share one set.</summary>
+    public static void Park(Engine.Scene.World world, CityMap map, Dictionary<string, SceneObject> templates)
     {
-        var templates = CarTemplates.BuildAll(world);
         foreach (var (kind, bay) in Bays) Spawn(world, templates, kind, map.FindSpot(CityNames.PlayerHouse, bay), Vector3.Zero);
         Spawn(world, templates, DrivewayKind, map.FindSpot(CityNames.PlayerHouse, "GarageDoor"), DrivewayFromDoor);
         CarYard.AddDrivingParts(world, debugShortcut: false);

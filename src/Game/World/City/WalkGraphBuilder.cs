@@ -8,7 +8,8 @@ namespace JungleCity.Game.World.City;
 
 /// <summary>
 /// Pedestrian routes as <see cref="Node"/> paths on the waypoint layer: the sidewalk loops close on themselves,
-/// and each crossing's ends lead onto the loops' nearest nodes.
+/// and each crossing's ends lead onto the loops' nearest nodes. Those loop nodes list the crossing's end among their
+/// <see cref="Node.branches"/>, so the graph branches there and walkers can leave a block to cross the street.
 /// </summary>
 internal static class WalkGraphBuilder
 {
@@ -51,6 +52,25 @@ internal static class WalkGraphBuilder
                 n.nextNode = i + 1 < list.Count ? list[i + 1] : path.Closed ? list[0] : Link(all, path.EndLink);
             }
         }
+        var branches = new Dictionary<Transform, List<Transform>>();
+        for (int p = 0; p < city.WalkPaths.Count; p++)
+        {
+            var path = city.WalkPaths[p];
+            if (path.Closed || all[p].Count == 0) continue;
+            AddBranch(branches, Link(all, path.StartLink), all[p][0]);
+            AddBranch(branches, Link(all, path.EndLink), all[p][^1]);
+        }
+        // Filled in path order, so every walker meets the same branch order in every run.
+        foreach (var list in all)
+            foreach (var t in list)
+                if (branches.TryGetValue(t, out var b)) t.SceneObject.GetComponent<Node>()!.branches = b.ToArray();
+    }
+
+    private static void AddBranch(Dictionary<Transform, List<Transform>> branches, Transform? at, Transform to)
+    {
+        if (at is null) return;
+        if (!branches.TryGetValue(at, out var list)) branches[at] = list = new List<Transform>();
+        list.Add(to);
     }
 
     private static Transform? Link(List<List<Transform>> all, (int Path, int Node) link) =>

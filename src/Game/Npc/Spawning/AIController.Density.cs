@@ -1,0 +1,36 @@
+using JungleCity.Engine.Core;
+
+namespace JungleCity.Game.Npc.Spawning;
+
+// The limits: the scene's values, the player's choice in the settings, and a tester's override.
+public sealed partial class AIController
+{
+    public const string PedestrianDensityKey = "setting_PD", VehicleDensityKey = "setting_VD";
+    /// <summary>The most of either kind the city is built to hold.</summary>
+    public const int MaxDensity = 100;
+
+    /// <summary>
+    /// Reads the limits from the preferences keys "setting_PD" and "setting_VD" (a missing key keeps the scene's
+    /// value), then applies a density given on the command line, which wins.
+    /// </summary>
+    public void SetMaxDensity()
+    {
+        var prefs = World.Preferences;
+        if (prefs is not null)
+        {
+            if (prefs.HasKey(PedestrianDensityKey)) maxHumans = Checked(prefs.GetInt(PedestrianDensityKey), PedestrianDensityKey);
+            if (prefs.HasKey(VehicleDensityKey)) maxVehicles = Checked(prefs.GetInt(VehicleDensityKey), VehicleDensityKey);
+        }
+        var over = World.GetService<PopulationDensity>();
+        if (over.pedestrians is { } p) maxHumans = Checked(p, "--density");
+        if (over.vehicles is { } v) maxVehicles = Checked(v, "--density");
+    }
+
+    private int Checked(int value, string source)
+    {
+        if (value is >= 0 and <= MaxDensity) return value;
+        int c = Math.Clamp(value, 0, MaxDensity);
+        Log.Warning($"Density {value} from {source} is outside 0..{MaxDensity}; using {c}.", Transform.Path);
+        return c;
+    }
+}

@@ -1,0 +1,35 @@
+using JungleCity.Engine.Scene;
+using JungleCity.Game.Player;
+using JungleCity.Game.Vehicles.Templates;
+using JungleCity.Game.World.City;
+
+namespace JungleCity.Game.Npc.Spawning;
+
+/// <summary>The city's population spawner: pedestrians on the walk nodes, traffic on the road nodes, round the player.</summary>
+public static class CityPopulation
+{
+    public const string Name = "AIController";
+    /// <summary>The scene's limits, before the settings or the command line change them.</summary>
+    public const int SceneHumans = 8, SceneVehicles = 8;
+
+    public static AIController Add(Engine.Scene.World world, SpawnedPlayer player, IReadOnlyDictionary<string, SceneObject> carTemplates,
+        SceneObject[]? pedestrianTemplates = null, SceneObject[]? driverTemplates = null)
+    {
+        var o = new SceneObject(world, Name);
+        var spawner = o.AddComponent<AIController>();
+        spawner.spawnTarget = player.Body.SceneObject;
+        spawner.footStep = player.Body.GetComponent<FootStep>();
+        spawner.nodeMask = Layers.Mask(CityLayers.RoadNode);
+        spawner.nodeMaskHuman = Layers.Mask(CityLayers.WalkNode);
+        spawner.maxHumans = SceneHumans;
+        spawner.maxVehicles = SceneVehicles;
+        var cars = new List<SceneObject>();
+        // Police cars come with the police, not with the traffic.
+        foreach (var kind in CarKind.All)
+            if (!kind.PoliceMarks && carTemplates.TryGetValue(kind.Name, out var t)) cars.Add(t);
+        spawner.vehiclesTemplates = cars.ToArray();
+        spawner.humansTemplates = pedestrianTemplates ?? Array.Empty<SceneObject>();
+        spawner.vehHumansTemplates = driverTemplates ?? Array.Empty<SceneObject>();
+        return spawner;
+    }
+}
