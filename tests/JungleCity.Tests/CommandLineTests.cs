@@ -14,6 +14,11 @@ public class CommandLineTests
     [InlineData("--headless --frames 5 --screenshot a.png", "window")]
     [InlineData("--replay /no/such/file.log", "no such file")]
     [InlineData("--dump", "--dump")]
+    [InlineData("--density", "--density")]
+    [InlineData("--density 101", "--density")]
+    [InlineData("--density -3", "--density")]
+    [InlineData("--density 30,x", "--density")]
+    [InlineData("--density 30,10,5", "--density")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
     {
         Assert.False(CommandLine.TryParse(line.Split(' '), out _, out var error));
@@ -29,6 +34,11 @@ public class CommandLineTests
         {
             Headless = true, Frames = 30, Scene = "game", Seed = -4, DataDir = "d", DumpPath = "o.json", RecordPath = "r.log",
         }, o);
+
+        Assert.True(CommandLine.TryParse("--density 30".Split(' '), out var peds, out _));
+        Assert.Equal((30, (int?)null), (peds.DensityPedestrians, peds.DensityVehicles));
+        Assert.True(CommandLine.TryParse("--density 100,10".Split(' '), out var both, out _));
+        Assert.Equal((100, (int?)10), (both.DensityPedestrians, both.DensityVehicles));
 
         Assert.True(CommandLine.TryParse(Array.Empty<string>(), out var none, out _));
         Assert.Equal("yard", none.Scene);

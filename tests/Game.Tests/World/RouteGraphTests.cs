@@ -158,6 +158,24 @@ public class RouteGraphTests
     }
 
     [Fact]
+    public void Pavement_nodes_branch_onto_every_crossing_that_starts_or_ends_at_them()
+    {
+        var nodes = new List<Node>();
+        f.World.FindObjectsOfType(nodes);
+        var walk = nodes.Where(n => n.SceneObject.Layer == Layers.Waypoint).ToList();
+        var crossingEnds = walk.Where(n => n.parentPath.StartsWith("Crossing", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(crossingEnds);
+        foreach (var end in crossingEnds)
+        {
+            // The end's link onto the pavement: previous for the first node, next for the last.
+            var pavement = (end.Name == "0" ? end.previousNode : end.nextNode)!.SceneObject.GetComponent<Node>()!;
+            Assert.StartsWith("Sidewalk", pavement.parentPath);
+            Assert.Contains(end.Transform, pavement.branches);
+        }
+        Assert.All(walk.Where(n => n.branches.Length > 0), n => Assert.StartsWith("Sidewalk", n.parentPath));
+    }
+
+    [Fact]
     public void Grid_junctions_of_three_or_four_roads_carry_a_traffic_light_per_road()
     {
         foreach (var j in Junctions())
