@@ -113,7 +113,7 @@ internal sealed class FakeBody : Component, INpcBody
     public int StrafeSide = 1;
     public bool PlayerInFront;
     public bool CanChangeTarget = true;
-    public AnimatorTagHelper? Tags;
+    public AnimatorTagHelper? Tags { get; set; }
     public Transform? Target;
 
     public void MoveTo(Vector3 d, AIMovementSpeed s) { Orders.Add("MoveTo"); LastDestination = d; LastSpeed = s; }

@@ -157,6 +157,13 @@ public sealed class BrainStateTests
         f.Frames(2);
         Assert.Same(brain.aISightBlockState, brain.currentAIState);
         Assert.Equal("Stop", body.LastOrder);
+        // The player standing in front: a stare after a second, and no greeting for the next 8 s.
+        body.PlayerInFront = true;
+        f.Seconds(0.9f);
+        Assert.False(brain.aISightBlockState.reacted);
+        f.Seconds(0.2f);
+        Assert.True(brain.aISightBlockState.reacted);
+        Assert.True(brain.aIWanderState.waitBetweenDialogues > (float)f.World.Time.SinceStart + 6f);
         brain.detectionSettings.sightCollider = null;
         f.Frames(1);
         Assert.Same(brain.aIWanderState, brain.currentAIState);

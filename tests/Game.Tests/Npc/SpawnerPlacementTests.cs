@@ -101,8 +101,7 @@ public sealed class SpawnerPlacementTests
         var ai = car.GetComponent<AIVehicle>()!;
         Assert.NotNull(ai.currentNode);
         Assert.NotNull(ai.myStatue);
-        // Parked until the traffic driver exists.
-        Assert.Equal(VehicleStatus.EmptyOff, ai.vehicleStatus);
+        Assert.Equal(VehicleStatus.AI, ai.vehicleStatus);
         var watcher = car.GetComponent<DestroyWithDistance>()!;
         Assert.Equal(!stopped, watcher.Enabled);
         Assert.Equal(!stopped, watcher.vehicle);

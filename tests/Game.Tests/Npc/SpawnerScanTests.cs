@@ -47,13 +47,17 @@ public sealed class SpawnerScanTests
         });
         f.Frames(1);
         Assert.True(f.Spawner.Scanning);
-        Assert.Equal(new[] { 0 }, f.Spawner.CheckedNodes);
-        int seen = 1;
-        while (f.Spawner.Scanning && seen < 10)
+        Assert.Equal(0, f.Spawner.CheckedNodes[0]);
+        int seen = f.Spawner.CheckedNodes.Count;
+        for (int frame = 0; f.Spawner.Scanning && frame < 20; frame++)
         {
             f.Frames(1);
-            if (f.Spawner.Scanning) Assert.Equal(++seen, f.Spawner.CheckedNodes.Count);
+            if (!f.Spawner.Scanning) break;
+            // At most one new node a frame (none in the frame after a spawn).
+            Assert.InRange(f.Spawner.CheckedNodes.Count - seen, 0, 1);
+            seen = f.Spawner.CheckedNodes.Count;
         }
+        Assert.False(f.Spawner.Scanning);
         Assert.Equal(1, f.Spawner.currentHumans);
         Assert.Equal(1, f.Count(AIController.HumanName));
         Assert.Equal(f.Spawner.InstantiateTime, f.Spawner.insTimer, 1);

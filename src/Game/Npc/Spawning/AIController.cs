@@ -59,11 +59,8 @@ public sealed partial class AIController : Component
     public bool alter = false;
     public int nodeNo = 0;
 
-    /// <summary>
-    /// Stand-in until the traffic driver exists: spawned vehicles are placed and counted but parked, engine off. The
-    /// traffic driver's arrival turns this off so they drive.
-    /// </summary>
-    public bool parkSpawnedVehicles = true;
+    /// <summary>Spawned vehicles are placed and counted but parked, engine off (a quiet street for a scene or a test).</summary>
+    public bool parkSpawnedVehicles = false;
 
     [NotCloned] private readonly Collider[] nodes_h = new Collider[NodeBuffer];
     [NotCloned] private readonly Collider[] nodes_v = new Collider[NodeBuffer];
@@ -98,6 +95,8 @@ public sealed partial class AIController : Component
             return;
         }
         slot.manager = this;
+        // The traffic drivers read the side of the road from here when they take a lane.
+        World.GetService<Vehicles.Traffic.TrafficRules>().trafficOnLeft = trafficOnLeft;
         if (!footStep.Exists() && spawnTarget.Exists()) footStep = spawnTarget.GetComponent<FootStep>();
         SetMaxDensity();
     }
