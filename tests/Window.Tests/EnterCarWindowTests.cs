@@ -12,12 +12,14 @@ namespace JungleCity.Tests.Window;
 public class EnterCarWindowTests
 {
     /// <summary>
-    /// Walks to the Saloon's driver door, presses E, drives forward once seated, presses E again and waits on foot.
+    /// Walks to the Van's driver door, presses E, drives forward once seated, presses E again and waits on foot.
     /// Each phase waits for the world, not for a frame count, so a slow software renderer changes nothing.
     /// </summary>
     private sealed class GetInDriveGetOut(VehicleManager player, CarInfo car) : IInputSource
     {
         public int phase, drivenFrames;
+        /// <summary>The farthest the figure got from the seat while driving.</summary>
+        public float worstSeatGap;
         /// <summary>Keeps driving (the first run ends on a picture of the drive).</summary>
         public bool holdThrottle = true;
 
@@ -41,6 +43,7 @@ public class EnterCarWindowTests
                     if (player.currCar is not null) phase = 3;
                     break;
                 case 3:
+                    worstSeatGap = MathF.Max(worstSeatGap, Vector3.Distance(at, car.carSitPos!.Position));
                     into.SetKey(KeyCode.W, true);
                     if (++drivenFrames > 100 && !holdThrottle) phase = 4;
                     break;
@@ -66,7 +69,7 @@ public class EnterCarWindowTests
         var vm = world.FindObjectOfType<VehicleManager>()!;
         var cars = new List<CarInfo>();
         world.FindObjectsOfType(cars);
-        var car = cars.First(c => c.SceneObject.Name.StartsWith("Saloon ", StringComparison.Ordinal));
+        var car = cars.First(c => c.SceneObject.Name.StartsWith("Van ", StringComparison.Ordinal));
         // Three metres behind the door along +Z, where the camera looks: W walks straight to it.
         var door = car.carEnterPos!.Position;
         vm.Transform.Position = new Vector3(door.X, 0.02f, door.Z - 3f);
@@ -74,10 +77,12 @@ public class EnterCarWindowTests
 
         var script = new GetInDriveGetOut(vm, car);
         string driving = SceneKit.ShotPath("enter-car-driving");
-        WindowHost.Run(world, new WindowRunOptions { Width = 640, Height = 360, Frames = 420, ScreenshotPath = driving, TargetFps = 0, FixedFrameTime = 1f / 60f, Input = script });
+        WindowHost.Run(world, new WindowRunOptions { Width = 640, Height = 360, Frames = 540, ScreenshotPath = driving, TargetFps = 0, FixedFrameTime = 1f / 60f, Input = script });
         Assert.True(script.phase == 3, $"the first run stopped in phase {script.phase}");
         Assert.Same(car, vm.currCar);
-        Assert.True(Vector3.Distance(parked, car.Transform.Position) > 3f, "the car was not driven");
+        Assert.True(Vector3.Distance(parked, car.Transform.Position) > 20f, "the car was not driven 20 m");
+        // The drawn figure rides in the seat, not left standing where the car was parked.
+        Assert.True(script.worstSeatGap < 0.1f, $"the driver was {script.worstSeatGap:0.00} m from the seat");
         Assert.False(vm.tpController!.playerCamera!.SceneObject.ActiveInHierarchy);
 
         script.holdThrottle = false;

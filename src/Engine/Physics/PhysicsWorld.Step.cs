@@ -71,6 +71,7 @@ public sealed partial class PhysicsWorld
             var b = bodies[i];
             var n = b.Native!;
             var t = b.Transform;
+            b.MovedByCall = b.HasMovePosition || b.HasMoveRotation;
             if (t.ChangeStamp != b.SyncedStamp)
             {
                 var pos = t.Position;
@@ -170,10 +171,14 @@ public sealed partial class PhysicsWorld
     private static readonly Comparison<RigidBody> byDepth = (a, b) =>
         a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id);
 
+    /// <summary>A kinematic body that no velocity or move call drives is placed by its transform alone.</summary>
+    private static bool FollowsTransform(RigidBody b) =>
+        b.IsKinematic && !b.MovedByCall && b.KinematicVelocity == Vector3.Zero && b.KinematicAngular == Vector3.Zero;
+
     /// <summary>
     /// Writes the step's poses back. Parents go before children, so a body nested under another (a ragdoll's
     /// bones) lands where the simulation put it, and every stamp is taken after all writes, so moving a parent
-    /// never reads as code moving its child.
+    /// never reads as code moving a simulated child. Kinematic bodies led by their transform are not written.
     /// </summary>
     private void SyncBodiesOut()
     {
@@ -204,6 +209,15 @@ public sealed partial class PhysicsWorld
                 n.AngularVelocity = b.KinematicAngular;
             }
             else if (!n.IsActive) continue;
+            if (FollowsTransform(b))
+            {
+                // Its transform leads: a parent written above may have carried it (a seated driver), and the
+                // simulation's pose, a step old, must not pull it back. Left unstamped, the move sweeps the body
+                // after it before the next step.
+                b.CurrentPosition = b.Transform.Position;
+                b.CurrentRotation = b.Transform.Rotation;
+                continue;
+            }
             Quaternion rot = n.Orientation;
             var pos = (Vector3)n.Position - Vector3.Transform(b.Centre, rot);
             b.CurrentPosition = pos;

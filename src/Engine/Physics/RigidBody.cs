@@ -10,7 +10,8 @@ namespace JungleCity.Engine.Physics;
 /// Makes its object a simulated rigid body. Colliders on the object and its children (down to the next body)
 /// are compounded into it. The transform and the body stay in step both ways: a transform written by code
 /// moves the body before the next physics step (a teleport, except for small moves of kinematic bodies,
-/// which sweep and push), and after every step the body's pose is written back.
+/// which sweep and push), and after every step the body's pose is written back, except a kinematic body's
+/// that only its transform moves (one riding a moving parent stays where the parent carries it).
 /// Angular quantities at this API are in degrees (angular velocity in degrees per second).
 /// </summary>
 public sealed partial class RigidBody : Component
@@ -48,6 +49,8 @@ public sealed partial class RigidBody : Component
     [NotCloned] internal Vector3 MoveTarget;
     [NotCloned] internal Quaternion MoveTargetRotation = Quaternion.Identity;
     [NotCloned] internal bool RestoreKinematicVelocity;
+    /// <summary>This step's move came from <see cref="MovePosition"/> or <see cref="MoveRotation"/>, not the transform.</summary>
+    [NotCloned] internal bool MovedByCall;
     [NotCloned] internal Vector3 KinematicVelocity, KinematicAngular;
     [NotCloned] internal Vector3 PreviousPosition, CurrentPosition;
     [NotCloned] internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;

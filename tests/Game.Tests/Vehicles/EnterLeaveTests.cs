@@ -71,6 +71,27 @@ public class EnterLeaveTests
         Assert.Same(f.Car, vm.currCar);
     }
 
+    [Fact]
+    public void The_seated_driver_stays_in_the_seat_every_frame_while_the_car_drives_20_m()
+    {
+        var f = new EnterFixture();
+        var body = f.P.Body;
+        var seat = f.Car.carSitPos!;
+        f.Press(3f);
+        Assert.Same(f.Car, f.Manager.currCar);
+        var start = f.Car.Transform.Position;
+        float worst = 0f;
+        for (int i = 0; i < 1500 && Vector3.Distance(start, f.Car.Transform.Position) < 20f; i++)
+        {
+            f.P.Frames(1, input: s => PlayerFixture.Hold(s, KeyCode.W));
+            worst = MathF.Max(worst, Vector3.Distance(body.Transform.Position, seat.Position));
+        }
+        Assert.True(Vector3.Distance(start, f.Car.Transform.Position) >= 20f, "the car did not drive 20 m");
+        Assert.True(worst < 0.05f, $"the driver was {worst:0.00} m from the seat");
+        // The simulated body rides along too, not only the drawn figure.
+        Assert.True(Vector3.Distance(f.P.Rigid.Position, seat.Position) < 1f, $"the body is {Vector3.Distance(f.P.Rigid.Position, seat.Position):0.0} m from the seat");
+    }
+
     private static VehicleCamera FindCamera(EnterFixture f)
     {
         var list = new List<VehicleCamera>();
