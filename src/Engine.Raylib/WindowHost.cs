@@ -49,7 +49,8 @@ public static class WindowHost
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause).
             Raylib.SetWindowMinSize(320, 180);
-            Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+            // The window host paces frames itself (FramePacer), so the swap and the cap's wait are timed apart.
+            Raylib.SetTargetFPS(0);
             bool softwareGl = ApplyMultisampling(world.Log, options.Msaa);
             renderer = new Renderer(world.Log);
             canvas = new HudCanvas(world.Log);
@@ -72,13 +73,15 @@ public static class WindowHost
         var app = world.GetService<Platform.AppWindow>();
         var driver = new FrameDriver(world, options.Input ?? new RaylibInputSource()) { Recorder = options.Recorder };
         var overlay = new DebugOverlay();
+        var meter = new FrameRateMeter();
         bool cursorLocked = false;
-        // With a cap, EndDrawing also sleeps until the next frame is due, so it stays out of the render time.
-        bool timeEndDrawing = options.TargetFps <= 0;
         bool shotTaken = false;
         if (options.ScreenshotPath is not null && options.Frames is null)
             world.Log.Warning("A screenshot path was given without a frame count; no screenshot will be taken.");
 
+        long frameStart = Stopwatch.GetTimestamp();
+        float lastPeriod = 1f / 60f;
+        var last = default(FrameTiming);
         while (!Raylib.WindowShouldClose())
         {
             if (options.Frames is int limit && driver.Frames >= limit) break;
@@ -86,9 +89,10 @@ public static class WindowHost
             if (options.Frames is null && driver.Input is InputLogReader { Finished: true }) break;
             if (app.QuitRequested) break;
             window.Apply(world);
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
             SyncScreenSize(world);
-            float dt = options.FixedFrameTime ?? (driver.Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            float dt = options.FixedFrameTime ?? lastPeriod;
             if (!float.IsFinite(dt) || dt < 0f) dt = 1f / 60f;
             driver.RunFrame(dt);
             // A replay sets the recorded screen size for the frame; drawing uses the real one.
@@ -101,26 +105,47 @@ public static class WindowHost
             }
             audio.Update();
             overlay.Update(world);
+            options.BeforeRender?.Invoke(driver.Frames);
 
-            long start = Stopwatch.GetTimestamp();
+            long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            long submitted = Stopwatch.GetTimestamp();
             world.DrawHud(canvas);
             ui.Draw(world, canvas);
-            overlay.Draw(canvas, world, renderer.LastFrame, dt, Raylib.GetFPS());
+            overlay.Draw(canvas, world, renderer.LastFrame, last, meter);
             long beforeSwap = Stopwatch.GetTimestamp();
+            // raylib's own cap is off (the pacer waits below), so this is the flush, the swap and the event poll.
             Raylib.EndDrawing();
-            long ticks = (timeEndDrawing ? Stopwatch.GetTimestamp() : beforeSwap) - start;
-
-            world.PhaseTimes.RenderMs = FramePhaseTimes.ToMs(ticks);
-            driver.Stats.AddRender(renderer.LastFrame.DrawCalls, ticks);
-            options.FrameRendered?.Invoke(driver.Frames, renderer.LastFrame);
+            long swapped = Stopwatch.GetTimestamp();
 
             if (options.ScreenshotPath is string path && driver.Frames == options.Frames)
             {
                 shotTaken = true;
                 if (!SaveScreenshot(world.Log, path)) driver.Stats.Failure = $"The screenshot could not be written to '{path}'.";
             }
+            long waited = window.Pacer.Wait();
+            long frameEnd = Stopwatch.GetTimestamp();
+
+            var phases = world.PhaseTimes;
+            last = new FrameTiming(
+                PeriodMs: FramePhaseTimes.ToMs(frameEnd - frameStart),
+                GameMs: FramePhaseTimes.ToMs(drawStart - frameStart),
+                PhysicsMs: phases.PhysicsMs,
+                PhysicsSteps: phases.PhysicsSteps,
+                SubmitMs: FramePhaseTimes.ToMs(submitted - drawStart),
+                HudMs: FramePhaseTimes.ToMs(beforeSwap - submitted),
+                SwapMs: FramePhaseTimes.ToMs(swapped - beforeSwap),
+                WaitMs: FramePhaseTimes.ToMs(waited),
+                AllocatedBytes: GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            phases.RenderMs = last.SubmitMs;
+            meter.Add(last.PeriodMs);
+            lastPeriod = (float)(last.PeriodMs / 1000.0);
+            frameStart = frameEnd;
+
+            driver.Stats.AddRender(renderer.LastFrame.DrawCalls, swapped - drawStart, last.PeriodMs);
+            options.FrameRendered?.Invoke(driver.Frames, renderer.LastFrame);
+            options.FrameTimed?.Invoke(driver.Frames, last);
         }
         if (options.ScreenshotPath is not null && options.Frames is int n && n > 0 && !shotTaken)
         {

@@ -34,6 +34,12 @@ public sealed record WindowRunOptions
     /// <summary>4x multisampling: true on, false off, null (default) on except under software GL, where it doubles the frame time.</summary>
     public bool? Msaa { get; init; }
 
+    /// <summary>Called after each frame's game work and before it is drawn, with its 1-based number (benchmarks move the camera here).</summary>
+    public Action<int>? BeforeRender { get; init; }
+
+    /// <summary>Called at the end of each frame with its 1-based number and where its time went.</summary>
+    public Action<int, FrameTiming>? FrameTimed { get; init; }
+
     /// <summary>Called after each frame is drawn with its 1-based number and what the renderer did.</summary>
     public Action<int, FrameRenderStats>? FrameRendered { get; init; }
 }

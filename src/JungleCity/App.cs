@@ -64,13 +64,15 @@ public static class App
         density.pedestrians = options.DensityPedestrians;
         density.vehicles = options.DensityVehicles;
         world.Log.Info($"Jungle City starting: scene {options.Scene}, seed {options.Seed}, data in {paths.DataDirectory}");
-        world.Scenes.LoadNow(options.Scene);
+        var benchPath = options.BenchPath is null ? null : Bench.BenchPath.Create(options.BenchPath, options.Seed);
+        world.Scenes.LoadNow(benchPath?.Scene ?? options.Scene);
 
         RunStats stats;
         try
         {
             stats = options.Headless
                 ? HeadlessHost.Run(world, replay ?? (IInputSource)new NullInputSource(), options.Frames, recorder)
+                : benchPath is not null ? RunBench(world, benchPath, options, stdout)
                 : WindowHost.Run(world, new WindowRunOptions
                 {
                     Frames = options.Frames,
@@ -127,6 +129,23 @@ public static class App
             failed = true;
             return null;
         }
+    }
+
+    /// <summary>The frame benchmark: the path's camera in the window, one line of its figures at the end.</summary>
+    private static RunStats RunBench(World world, Bench.BenchPath path, LaunchOptions options, TextWriter stdout)
+    {
+        var bench = new Bench.FrameBench(world, path);
+        var render = default(FrameRenderStats);
+        var stats = WindowHost.Run(world, new WindowRunOptions
+        {
+            Frames = options.Frames ?? Bench.FrameBench.DefaultFrames,
+            ScreenshotPath = options.ScreenshotPath,
+            BeforeRender = bench.PlaceCamera,
+            FrameRendered = (_, r) => render = r,
+            FrameTimed = (frame, timing) => bench.Record(frame, timing, render),
+        });
+        stdout.WriteLine(bench.Report());
+        return stats;
     }
 
     private static StreamWriter? OpenLog(string path, TextWriter stderr)

@@ -18,6 +18,8 @@ public static class CommandLine
   --dump FILE         at the end of the run, write every live scene object as JSON
   --record FILE       write every frame's input to a plain-text log
   --replay FILE       feed a recorded input log instead of the devices
+  --bench PATH        window only: play a fixed camera path and print frame figures; PATH is one of
+                      yard, spawn, street, above (the city) or gallery (default 720 frames)
   --help              show this text
 
 A headless run ends with one line of figures. Exit codes: 0 done, 1 run failed, 2 bad command line,
@@ -70,6 +72,12 @@ A headless run ends with one line of figures. Exit codes: 0 done, 1 run failed, 
                     if (!File.Exists(replay)) return Fail(out error, $"--replay: no such file '{replay}'.");
                     options = options with { ReplayPath = replay };
                     break;
+                case "--bench":
+                    var bench = Value();
+                    if (bench is null || Array.IndexOf(Bench.BenchPath.Names, bench) < 0)
+                        return Fail(out error, $"--bench needs one of: {string.Join(", ", Bench.BenchPath.Names)}.");
+                    options = options with { BenchPath = bench };
+                    break;
                 default: return Fail(out error, $"Unknown option '{a}'.");
             }
         }
@@ -78,6 +86,8 @@ A headless run ends with one line of figures. Exit codes: 0 done, 1 run failed, 
             return Fail(out error, "--headless needs --frames N (or --replay FILE) so the run ends.");
         if (options.ScreenshotPath is not null && options.Headless)
             return Fail(out error, "--screenshot needs a window; leave out --headless.");
+        if (options.BenchPath is not null && (options.Headless || options.ReplayPath is not null))
+            return Fail(out error, "--bench draws in a window with no input; leave out --headless and --replay.");
         if (options.ScreenshotPath is not null && options.Frames is null)
             return Fail(out error, "--screenshot needs --frames N to say which frame to save.");
         if (options.RecordPath is not null && options.ReplayPath is not null &&

@@ -16,4 +16,7 @@ public sealed record LaunchOptions
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>The frame benchmark's camera path, when benchmarking.</summary>
+    public string? BenchPath { get; init; }
 }

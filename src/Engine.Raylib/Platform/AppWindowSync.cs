@@ -16,6 +16,9 @@ internal sealed class AppWindowSync
     private readonly EngineLog log;
     private readonly bool capFrameRate;
     private readonly bool msaaAllowed;
+
+    /// <summary>The frame-rate cap the window loop waits on.</summary>
+    public FramePacer Pacer { get; } = new();
     private int appliedFps = -1;
     private bool fullscreen;
     private DisplayMode? appliedSize;
@@ -34,6 +37,7 @@ internal sealed class AppWindowSync
         app.Monitor = monitor;
         if (capFrameRate) app.TargetFrameRate = options.TargetFps;
         appliedFps = options.TargetFps;
+        Pacer.TargetFps = Math.Max(0, options.TargetFps);
         msaa = msaaAllowed ? true : null;
     }
 
@@ -44,7 +48,7 @@ internal sealed class AppWindowSync
         if (capFrameRate && app.TargetFrameRate != appliedFps)
         {
             appliedFps = app.TargetFrameRate;
-            Raylib.SetTargetFPS(Math.Max(0, appliedFps));
+            Pacer.TargetFps = Math.Max(0, appliedFps);
         }
         if (app.Fullscreen != fullscreen)
         {

@@ -8,6 +8,7 @@ namespace JungleCity.Engine.Hosting;
 public sealed class RunStats
 {
     private readonly List<double> wallMs = new();
+    private readonly List<double> periodMs = new();
     private readonly int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
     private long drawCalls;
 
@@ -23,17 +24,27 @@ public sealed class RunStats
         wallMs.Add(ticks * 1000.0 / Stopwatch.Frequency);
     }
 
-    /// <summary>The window host adds its draw calls per frame (and the time it spent rendering).</summary>
-    public void AddRender(int calls, long ticks)
+    /// <summary>
+    /// The window host adds its draw calls per frame, the time it spent drawing (swap included) and the whole frame
+    /// period (the frame-rate cap's wait included).
+    /// </summary>
+    public void AddRender(int calls, long ticks, double framePeriodMs)
     {
         drawCalls += calls;
         if (wallMs.Count > 0) wallMs[^1] += ticks * 1000.0 / Stopwatch.Frequency;
+        periodMs.Add(framePeriodMs);
     }
 
-    public double Percentile(double p)
+    /// <summary>Percentile <paramref name="p"/> (0..100) of the frames' busy time (the cap's wait left out).</summary>
+    public double Percentile(double p) => Percentile(wallMs, p);
+
+    /// <summary>Percentile <paramref name="p"/> of the window's whole frame periods; 0 for a headless run.</summary>
+    public double PeriodPercentile(double p) => Percentile(periodMs, p);
+
+    private static double Percentile(List<double> values, double p)
     {
-        if (wallMs.Count == 0) return 0;
-        var sorted = wallMs.ToArray();
+        if (values.Count == 0) return 0;
+        var sorted = values.ToArray();
         Array.Sort(sorted);
         int i = (int)Math.Ceiling(p / 100.0 * sorted.Length) - 1;
         return sorted[Math.Clamp(i, 0, sorted.Length - 1)];
@@ -48,6 +59,13 @@ public sealed class RunStats
             Frames, SimulatedSeconds, Percentile(50), Percentile(99), world.Objects.Count,
             GC.CollectionCount(0) - gc0, GC.CollectionCount(1) - gc1, GC.CollectionCount(2) - gc2);
         if (withDrawCalls) line += string.Format(ci, " draw_calls_per_frame={0:0.0}", Frames == 0 ? 0 : (double)drawCalls / Frames);
+        if (periodMs.Count > 0)
+        {
+            double total = 0;
+            foreach (double ms in periodMs) total += ms;
+            line += string.Format(ci, " period_ms_median={0:0.000} period_ms_p99={1:0.000} fps={2:0.0}",
+                PeriodPercentile(50), PeriodPercentile(99), total > 0 ? periodMs.Count * 1000.0 / total : 0);
+        }
         return line;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using JungleCity.Engine.Core;
 using JungleCity.Engine.Scene;
@@ -14,7 +15,8 @@ public sealed partial class PhysicsWorld
     private readonly Stack<ContactPair> pairPool = new();
     /// <summary>Pairs before this index were delivered at least once; those after it began in the last step.</summary>
     private int deliveredPairs;
-    private static readonly IComparer<ContactPair> byPairKey = Comparer<ContactPair>.Create((a, b) => a.Key.CompareTo(b.Key));
+    // A cached Comparison on a span: a ranged List.Sort through an IComparer allocates a delegate per call.
+    private static readonly Comparison<ContactPair> byPairKey = (a, b) => a.Key.CompareTo(b.Key);
 
     internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
@@ -137,7 +139,7 @@ public sealed partial class PhysicsWorld
         // Pairs that began in this step arrive in the library's hash order: deliver them by collider ids instead.
         // Older pairs keep the order in which they began.
         if (contactList.Count - deliveredPairs > 1)
-            contactList.Sort(deliveredPairs, contactList.Count - deliveredPairs, byPairKey);
+            CollectionsMarshal.AsSpan(contactList)[deliveredPairs..].Sort(byPairKey);
         int n = contactList.Count;
         for (int i = 0; i < n; i++)
         {

@@ -58,8 +58,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static readonly IComparer<IDynamicTreeProxy> byShapeId = Comparer<IDynamicTreeProxy>.Create(
-        (a, b) => ShapeIdOf(a).CompareTo(ShapeIdOf(b)));
+    // A cached Comparison, not an IComparer: sorting through an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<IDynamicTreeProxy> byShapeId = (a, b) => ShapeIdOf(a).CompareTo(ShapeIdOf(b));
 
     private static ulong ShapeIdOf(IDynamicTreeProxy p) => p is RigidBodyShape s ? s.ShapeId : ulong.MaxValue;
 

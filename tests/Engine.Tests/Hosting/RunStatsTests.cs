@@ -1,0 +1,29 @@
+using JungleCity.Engine.Hosting;
+using JungleCity.Engine.Scene;
+
+namespace JungleCity.Tests.Hosting;
+
+public class RunStatsTests
+{
+    [Fact]
+    public void The_figures_line_tells_the_window_period_and_a_rate_from_the_same_frames()
+    {
+        var world = new World();
+        var stats = new RunStats();
+        // Busy time (what the frames spent working) is smaller than the whole period (swap and cap wait included).
+        foreach (double period in new[] { 10.0, 40.0, 25.0, 25.0 })
+        {
+            stats.AddFrame(1f / 60f, 0);
+            stats.AddRender(12, 0, period);
+        }
+        string line = stats.FiguresLine(world, withDrawCalls: true);
+        Assert.Contains("period_ms_median=25.000", line);
+        Assert.Contains("period_ms_p99=40.000", line);
+        // Four frames in 100 ms.
+        Assert.Contains("fps=40.0", line);
+        Assert.Contains("draw_calls_per_frame=12.0", line);
+
+        // A headless run has no window periods, so it claims none.
+        Assert.DoesNotContain("period_ms", new RunStats().FiguresLine(world, withDrawCalls: false));
+    }
+}
