@@ -34,13 +34,9 @@ public static class WindowHost
         ArgumentNullException.ThrowIfNull(options);
         if (!TryFindDisplay(out string message)) throw new InvalidOperationException(message);
 
+        RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
-        if (options.Msaa != false) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("raylib could not open a window (see its warnings above).");
+        OpenWindow(world.Log, options);
 
         Renderer? renderer = null;
         HudCanvas? canvas = null;
@@ -64,6 +60,34 @@ public static class WindowHost
             renderer?.Dispose();
             if (world.Input.CursorLocked) Raylib.EnableCursor();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Opens the window, trying again a few times: a display server under heavy load can refuse a connection for a
+    /// moment. Each refusal is logged with what raylib said, and the last one is the error.
+    /// </summary>
+    private static void OpenWindow(EngineLog log, WindowRunOptions options)
+    {
+        const int attempts = 3;
+        for (int attempt = 1; ; attempt++)
+        {
+            var flags = ConfigFlags.ResizableWindow;
+            if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
+            if (options.Msaa != false) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+            var said = RaylibLog.Take();
+            if (Raylib.IsWindowReady())
+            {
+                foreach (var (level, text) in said) if (level >= TraceLogLevel.Warning) log.Warning("raylib: " + text, "window");
+                if (attempt > 1) log.Info($"The window opened at attempt {attempt}.", "window");
+                return;
+            }
+            string reason = $"raylib could not open a window on {Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")} ({RaylibLog.Warnings(said)})";
+            if (attempt == attempts) throw new InvalidOperationException($"{reason}, {attempts} attempts.");
+            log.Warning($"{reason}; trying again.", "window");
+            Thread.Sleep(250 * attempt);
         }
     }
 
@@ -104,6 +128,7 @@ public static class WindowHost
                 if (cursorLocked) Raylib.DisableCursor(); else Raylib.EnableCursor();
             }
             audio.Update();
+            RaylibLog.DrainInto(world.Log);
             overlay.Update(world);
             options.BeforeRender?.Invoke(driver.Frames);
 

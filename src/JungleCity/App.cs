@@ -35,7 +35,8 @@ public static class App
         }
 
         var paths = DataPaths.Resolve(options.DataDir);
-        try { paths.EnsureCreated(); }
+        string? modsWarning;
+        try { modsWarning = paths.EnsureCreated(); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"Cannot create the data folders under '{paths.DataDirectory}': {ex.Message}");
@@ -58,6 +59,7 @@ public static class App
             logFile?.WriteLine(EngineLog.Format(e));
             if (e.Level != LogLevel.Info) stderr.WriteLine(EngineLog.Format(e));
         });
+        if (modsWarning is not null) world.Log.Warning(modsWarning, "data");
         world.Preferences = new PreferencesStore(paths.PreferencesFile, world.Log);
         GameScenes.Register(world);
         var density = world.GetService<Game.Npc.Spawning.PopulationDensity>();

@@ -38,10 +38,24 @@ public sealed class RaylibAudio : IDisposable
         this.world = world;
         log = world.Log;
         mixer = world.GetService<AudioMixer>();
+        AlsaErrors.Install();
+        RaylibLog.DrainInto(log);
+        int before = AlsaErrors.Count;
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
-        if (Ready) mixer.HasBackend = true;
-        else log.Info("No sound device could be opened; the game runs silent.");
+        var said = RaylibLog.Take();
+        if (Ready)
+        {
+            mixer.HasBackend = true;
+            foreach (var (level, text) in said) if (level >= TraceLogLevel.Warning) log.Warning("raylib: " + text, "audio");
+        }
+        else
+        {
+            // Expected on servers and CI: one line in the log, nothing on the console.
+            int alsa = AlsaErrors.Count - before;
+            log.Info($"No sound device could be opened; the game runs silent ({RaylibLog.Warnings(said)}"
+                     + (alsa > 0 ? $"; {alsa} errors from the system's sound library)." : ")."), "audio");
+        }
     }
 
     /// <summary>True when a sound device opened.</summary>

@@ -58,10 +58,22 @@ public sealed class DataPaths
             Path.Combine(home, "Documents", ModsFolderName));
     }
 
-    /// <summary>Creates the data and mods folders if missing. Throws the IO error if one cannot be made.</summary>
-    public void EnsureCreated()
+    /// <summary>
+    /// Creates the data and mods folders if missing. Throws the IO error if the data folder cannot be made; a mods
+    /// folder that cannot be made (a read-only home, say) only means no custom models, so it returns a warning instead.
+    /// </summary>
+    /// <returns>Null, or why the mods folder is missing.</returns>
+    public string? EnsureCreated()
     {
         Directory.CreateDirectory(DataDirectory);
-        Directory.CreateDirectory(ModsDirectory);
+        try
+        {
+            Directory.CreateDirectory(ModsDirectory);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"Cannot create the mods folder '{ModsDirectory}': {e.Message}; starting without custom models.";
+        }
     }
 }

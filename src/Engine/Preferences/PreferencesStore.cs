@@ -215,6 +215,7 @@ public sealed class PreferencesStore
     // Moving rather than deleting keeps the player's data for a bug report or a hand repair.
     private void SetAside(string reason)
     {
+        reason = Printable(reason);
         string target = CorruptPath();
         try
         {
@@ -228,6 +229,22 @@ public sealed class PreferencesStore
                 "starting from defaults, and the next save will replace it",
                 LogContext);
         }
+    }
+
+    /// <summary>
+    /// A parser's message can quote the file's bytes: control characters are escaped and the text is cut, so a
+    /// garbage file cannot write terminal codes or a megabyte of noise into the log.
+    /// </summary>
+    internal static string Printable(string text, int max = 200)
+    {
+        var sb = new System.Text.StringBuilder(Math.Min(text.Length, max) + 16);
+        foreach (char c in text)
+        {
+            if (sb.Length >= max) { sb.Append("..."); break; }
+            if (char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD') sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        return sb.ToString();
     }
 
     private string CorruptPath()

@@ -64,6 +64,8 @@ public sealed class RagdollDemo : Component
         var library = World.GetService<ClipLibrary>();
         var animator = FigureBuilder.BuildAnimated(World, "RagdollDemoFigure", FigureColours.Player, library.BuildCrowdController("RagdollDemo"));
         animator.Transform.SetPositionAndRotation(CratePosition + new Vector3(0, CrateSize, 0), Rotation.Euler(0, 180f, 0));
+        // The body leaves the figure on death, like a pedestrian's, and is removed by its despawner on the hips.
+        animator.GetBoneTransform(HumanBone.Hips)?.SceneObject.AddComponent<Core.DestroyWithCall>();
         var ragdoll = animator.SceneObject.AddComponent<Ragdoll>();
         ragdoll.UnparentOnRagdoll = true;
         return ragdoll;

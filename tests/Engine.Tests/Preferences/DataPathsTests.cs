@@ -40,4 +40,17 @@ public sealed class DataPathsTests
         Assert.True(Directory.Exists(paths.ModsDirectory));
         Assert.StartsWith(folder.Root, paths.ModsDirectory);
     }
+
+    [Fact]
+    public void A_mods_folder_that_cannot_be_made_is_a_warning_not_a_failure()
+    {
+        using var folder = new TempFolder();
+        var paths = DataPaths.Resolve(folder.PathOf("data"), _ => null, Home);
+        Directory.CreateDirectory(paths.DataDirectory);
+        File.WriteAllText(paths.ModsDirectory, "a file where the folder should be");
+        string? warning = paths.EnsureCreated();
+        Assert.NotNull(warning);
+        Assert.Contains(paths.ModsDirectory, warning);
+        Assert.Null(DataPaths.Resolve(folder.PathOf("other"), _ => null, Home).EnsureCreated());
+    }
 }

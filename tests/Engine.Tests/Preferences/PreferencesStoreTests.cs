@@ -386,4 +386,25 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Contains(earlier + "-2", Assert.Single(log.Entries, e => e.Level == LogLevel.Warning).Message);
         Assert.Equal(1, Open().GetInt("fresh"));
     }
+
+    [Theory]
+    [InlineData("bytes")]
+    [InlineData("names")]
+    public void A_garbage_file_is_set_aside_without_its_bytes_reaching_the_log(string kind)
+    {
+        if (kind == "bytes")
+        {
+            // Terminal escapes, a NUL, invalid UTF-8 and a long tail: what a broken disk or a wrong file gives.
+            var garbage = new List<byte> { 0x1b, (byte)'[', (byte)'3', (byte)'1', (byte)'m', 0x00, 0xff, 0xfe, 0x07 };
+            garbage.AddRange(Enumerable.Repeat((byte)'x', 5000));
+            File.WriteAllBytes(file, garbage.ToArray());
+        }
+        else // valid JSON whose property name, quoted in the reason, carries the escapes
+            File.WriteAllText(file, "{\"\\u001b[31m\\u0000" + new string('y', 5000) + "\": 1}");
+        Assert.Empty(Open().Keys);
+        var warning = Assert.Single(log.Entries, e => e.Message.Contains("unusable", StringComparison.Ordinal));
+        Assert.DoesNotContain(warning.Message, c => char.IsControl(c) || c == '\uFFFD');
+        Assert.True(warning.Message.Length < 800, $"{warning.Message.Length} characters");
+        Assert.True(File.Exists(file + CorruptSuffix));
+    }
 }

@@ -151,6 +151,21 @@ public class RagdollDeathTests
     }
 
     [Fact]
+    public void The_yard_demo_figure_dies_without_a_warning_and_its_despawner_removes_the_body()
+    {
+        var f = new RagdollFixture();
+        var demo = new SceneObject(f.World, "Demo").AddComponent<RagdollDemo>();
+        demo.deathDelay = 0.1f;
+        f.Frames(2);
+        var hips = RagdollFixture.Bone(demo.target!, HumanBone.Hips);
+        f.Frames(10);
+        Assert.True(hips.SceneObject.Exists() && hips.Parent is null, "the figure did not die detached");
+        Assert.False(f.World.Log.Contains(RagdollComponent.MissingDespawnerMessage));
+        f.Frames(610);
+        Assert.False(hips.SceneObject.Exists(), "the body is still there after 12 s");
+    }
+
+    [Fact]
     public void Without_detaching_the_character_stays_and_keeps_its_bones()
     {
         var f = new RagdollFixture();
