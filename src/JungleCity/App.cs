@@ -61,6 +61,8 @@ public static class App
         });
         if (modsWarning is not null) world.Log.Warning(modsWarning, "data");
         world.Preferences = new PreferencesStore(paths.PreferencesFile, world.Log);
+        Game.Ui.BindingStore.Load(world.GetService<Game.Ui.InputBindings>(), world.Preferences, world.Log);
+        world.GetService<Game.Ads.AdLayer>().Mode = options.Ads;
         GameScenes.Register(world);
         var density = world.GetService<Game.Npc.Spawning.PopulationDensity>();
         density.pedestrians = options.DensityPedestrians;

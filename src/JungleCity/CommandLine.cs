@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
 @"Usage: JungleCity [options]
 
-  --scene NAME        scene to open: menu, game, yard or anim (the animation gallery) (default: yard)
+  --scene NAME        scene to open: menu, game, yard or anim (the animation gallery) (default: menu)
   --headless          run without a window at a fixed 1/60 s per frame (needs --frames or --replay)
   --frames N          stop after N frames (window or headless)
   --screenshot FILE   window only: save a PNG of frame N (needs --frames)
@@ -20,6 +20,7 @@ public static class CommandLine
   --replay FILE       feed a recorded input log instead of the devices
   --bench PATH        window only: play a fixed camera path and print frame figures; PATH is one of
                       yard, spawn, street, above (the city) or gallery (default 720 frames)
+  --ads MODE          our own ad layer: offline (default: nothing shows) or scripted (placeholders)
   --help              show this text
 
 A headless run ends with one line of figures. Exit codes: 0 done, 1 run failed, 2 bad command line,
@@ -77,6 +78,12 @@ A headless run ends with one line of figures. Exit codes: 0 done, 1 run failed, 
                     if (bench is null || Array.IndexOf(Bench.BenchPath.Names, bench) < 0)
                         return Fail(out error, $"--bench needs one of: {string.Join(", ", Bench.BenchPath.Names)}.");
                     options = options with { BenchPath = bench };
+                    break;
+                case "--ads":
+                    var mode = Value();
+                    if (mode == "offline") options = options with { Ads = Game.Ads.AdMode.Offline };
+                    else if (mode == "scripted") options = options with { Ads = Game.Ads.AdMode.Scripted };
+                    else return Fail(out error, "--ads needs offline or scripted.");
                     break;
                 default: return Fail(out error, $"Unknown option '{a}'.");
             }

@@ -19,4 +19,5 @@ public sealed record LaunchOptions
 
     /// <summary>The frame benchmark's camera path, when benchmarking.</summary>
     public string? BenchPath { get; init; }
+    public Game.Ads.AdMode Ads { get; init; } = Game.Ads.AdMode.Offline;
 }

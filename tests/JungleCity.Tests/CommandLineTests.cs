@@ -45,7 +45,7 @@ public class CommandLineTests
         Assert.Equal(new LaunchOptions { BenchPath = "gallery", Frames = 200 }, bench);
 
         Assert.True(CommandLine.TryParse(Array.Empty<string>(), out var none, out _));
-        Assert.Equal("yard", none.Scene);
+        Assert.Equal("menu", none.Scene);
         Assert.False(none.Headless);
     }
 }

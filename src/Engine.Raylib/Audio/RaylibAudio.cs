@@ -58,6 +58,8 @@ public sealed class RaylibAudio : IDisposable
         }
     }
 
+    private float appliedListenerVolume = 1f;
+
     /// <summary>True when a sound device opened.</summary>
     public bool Ready { get; private set; }
 
@@ -68,6 +70,11 @@ public sealed class RaylibAudio : IDisposable
     public void Update()
     {
         if (!Ready) return;
+        if (mixer.ListenerVolume != appliedListenerVolume)
+        {
+            appliedListenerVolume = mixer.ListenerVolume;
+            Raylib.SetMasterVolume(appliedListenerVolume);
+        }
         mixer.Drain(requests);
         foreach (var r in requests)
         {

@@ -66,7 +66,7 @@ internal sealed class UiDrawer
                 float radius = MathF.Min(r.Width, r.Height) * 0.5f;
                 float inner = s.shape == UiShape.Ring ? radius * (1f - Math.Clamp(s.thickness, 0.01f, 1f)) : 0f;
                 // Raylib's angles run clockwise from +x on screen; the fill starts at the top.
-                float start = -90f + s.rotation, end = start + 360f * (s.fillMethod == UiFillMethod.Radial ? fill : 1f);
+                float start = -90f + s.DrawRotation, end = start + 360f * (s.fillMethod == UiFillMethod.Radial ? fill : 1f);
                 Raylib.DrawRing(r.Centre, inner, radius, start, end, 48, colour);
                 break;
             }
@@ -78,10 +78,11 @@ internal sealed class UiDrawer
                     UiFillMethod.Vertical => new Rectangle(r.X, r.Bottom - r.Height * fill, r.Width, r.Height * fill),
                     _ => Rect(r),
                 };
-                if (s.rotation != 0f)
+                float turn = s.DrawRotation;
+                if (turn % 360f != 0f)
                 {
                     var c = r.Centre;
-                    Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, rect.Width, rect.Height), new Vector2(rect.Width, rect.Height) * 0.5f, s.rotation, colour);
+                    Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, rect.Width, rect.Height), new Vector2(rect.Width, rect.Height) * 0.5f, turn, colour);
                 }
                 else if (s.shape == UiShape.Rounded) Raylib.DrawRectangleRounded(rect, Math.Clamp(s.roundness, 0f, 1f), 8, colour);
                 else Raylib.DrawRectangleRec(rect, colour);

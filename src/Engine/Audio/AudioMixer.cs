@@ -18,6 +18,15 @@ public sealed class AudioMixer
 
     public int TotalRequests { get; private set; }
 
+    private float listenerVolume = 1f;
+
+    /// <summary>The volume of everything heard, 0 (silence, the pause menu) to 1.</summary>
+    public float ListenerVolume
+    {
+        get => listenerVolume;
+        set => listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
     internal void Post(AudioCommand command, AudioSource source, AudioClip? clip, float volume)
     {
         TotalRequests++;

@@ -5,7 +5,7 @@ namespace JungleCity.Engine.Hosting;
 
 /// <summary>
 /// Runs a world with no window at a fixed frame time: the basis of automation, soak runs and benchmarks.
-/// Without a frame count it runs until a replayed log ends.
+/// Without a frame count it runs until a replayed log ends; the game quitting ends it too.
 /// </summary>
 public static class HeadlessHost
 {
@@ -16,7 +16,8 @@ public static class HeadlessHost
         if (frames is null && input is not InputLogReader)
             throw new ArgumentException("A headless run needs a frame count or a replayed log to end.");
         var driver = new FrameDriver(world, input) { Recorder = recorder };
-        while (frames is int n ? driver.Frames < n : !((InputLogReader)input).Finished)
+        var app = world.GetService<Platform.AppWindow>();
+        while ((frames is int n ? driver.Frames < n : !((InputLogReader)input).Finished) && !app.QuitRequested)
             driver.RunFrame(FrameTime);
         return driver.Stats;
     }

@@ -22,6 +22,13 @@ public sealed class InputState
     private readonly bool[] stepReleased = new bool[N];
     private readonly bool[] virtualDown = new bool[N];
     private readonly List<KeyCode> virtualTaps = new();
+    // The on-screen buttons' own edges, so a key code whose keyboard key was rebound still answers its button.
+    private readonly bool[] virtualHeld = new bool[N];
+    private readonly bool[] virtualPrevious = new bool[N];
+    private readonly bool[] virtualPressed = new bool[N];
+    private readonly bool[] virtualReleased = new bool[N];
+    private readonly bool[] stepVirtualPressed = new bool[N];
+    private readonly bool[] stepVirtualReleased = new bool[N];
 
     private readonly Dictionary<string, AxisDefinition> axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> smoothed = new(StringComparer.Ordinal);
@@ -102,6 +109,11 @@ public sealed class InputState
     /// <summary>An on-screen button was tapped (pressed and released at once).</summary>
     public void TapVirtualKey(KeyCode key) => virtualTaps.Add(key);
 
+    /// <summary>Held, pressed or released through on-screen buttons only (not the keyboard key of the same code).</summary>
+    public bool GetVirtualKey(KeyCode key) => virtualHeld[(int)key];
+    public bool GetVirtualKeyDown(KeyCode key) => world.Time.InPhysicsStep ? stepVirtualPressed[(int)key] : virtualPressed[(int)key];
+    public bool GetVirtualKeyUp(KeyCode key) => world.Time.InPhysicsStep ? stepVirtualReleased[(int)key] : virtualReleased[(int)key];
+
     /// <summary>An on-screen joystick's value for a named axis, added to the devices' value.</summary>
     public void SetVirtualAxis(string name, float value) => virtualAxes[name] = Math.Clamp(value, -1f, 1f);
 
@@ -173,12 +185,26 @@ public sealed class InputState
         }
         foreach (var k in s.Pressed) pressed[(int)k] = true;
         foreach (var k in s.Released) released[(int)k] = true;
-        foreach (var k in virtualTaps) { pressed[(int)k] = true; released[(int)k] = true; }
+        for (int i = 1; i < N; i++)
+        {
+            bool v = virtualDown[i];
+            virtualHeld[i] = v;
+            virtualPressed[i] = v && !virtualPrevious[i];
+            virtualReleased[i] = !v && virtualPrevious[i];
+            virtualPrevious[i] = v;
+        }
+        foreach (var k in virtualTaps)
+        {
+            pressed[(int)k] = released[(int)k] = true;
+            virtualPressed[(int)k] = virtualReleased[(int)k] = true;
+        }
         virtualTaps.Clear();
         for (int i = 1; i < N; i++)
         {
             stepPressed[i] |= pressed[i];
             stepReleased[i] |= released[i];
+            stepVirtualPressed[i] |= virtualPressed[i];
+            stepVirtualReleased[i] |= virtualReleased[i];
         }
 
         // A device or a replay can hand over NaN or infinity; one such value in a velocity or an angle would
@@ -241,6 +267,8 @@ public sealed class InputState
     {
         Array.Clear(stepPressed);
         Array.Clear(stepReleased);
+        Array.Clear(stepVirtualPressed);
+        Array.Clear(stepVirtualReleased);
         stepMouseDelta = Vector2.Zero;
         stepWheel = 0;
         stepPointerDelta.Clear();

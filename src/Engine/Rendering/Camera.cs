@@ -34,6 +34,9 @@ public sealed class Camera : Component
     public Vector3 ShakeOffset { get; set; }
     public Quaternion ShakeRotation { get; set; } = Quaternion.Identity;
 
+    /// <summary>Extra textures this camera is asked to render besides colour (effects that read depth).</summary>
+    public DepthTextureMode DepthTextureMode { get; set; }
+
     protected internal override void OnEnable() => World.GetService<RenderRegistry>().Add(this);
     protected internal override void OnDisable() => World.GetService<RenderRegistry>().Remove(this);
 

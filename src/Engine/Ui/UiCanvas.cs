@@ -17,6 +17,8 @@ public sealed class UiCanvas : Component
     public int sortOrder;
     /// <summary>Takes keyboard and pad navigation when it is the topmost canvas with controls.</summary>
     public bool navigation = true;
+    /// <summary>While enabled, canvases below it take no pointer or navigation input (loading panels, full-window dialogs).</summary>
+    public bool modal;
     /// <summary>The control focused when navigation starts; else the first in the tree.</summary>
     public UiSelectable? firstSelected;
 
@@ -88,8 +90,15 @@ public sealed class UiCanvas : Component
     protected internal override void OnFrame()
     {
         Layout(World.ScreenWidth, World.ScreenHeight);
-        Pointers();
-        if (World.GetService<UiSystem>().NavigationOwner == this) Keys();
+        var ui = World.GetService<UiSystem>();
+        if (ui.IsBlocked(this))
+        {
+            PointerOverControl = false;
+            Release();
+            foreach (var s in selectables) s.Hovered = false;
+        }
+        else Pointers();
+        if (ui.NavigationOwner == this) Keys();
         else if (Focused is not null) SetFocus(null);
     }
 
@@ -186,8 +195,9 @@ public sealed class UiCanvas : Component
         }
         if (Focused is null || !Focused.Selectable)
         {
+            // The first arrow only shows where the focus starts; Enter presses that control at once.
             SetFocus(firstSelected is not null && firstSelected.Selectable && selectables.Contains(firstSelected) ? firstSelected : FirstSelectable());
-            return;
+            if (!submit || Focused is null) return;
         }
         if (submit)
         {

@@ -20,6 +20,9 @@ public abstract class UiElement : Component
     /// <summary>Turn in degrees about the centre, clockwise on screen (spinners).</summary>
     public float rotation;
 
+    /// <summary>The drawn turn: <see cref="rotation"/> plus the object's own turn about z, so spinning the object spins the image.</summary>
+    public float DrawRotation => rotation + Transform.LocalEulerAngles.Z;
+
     /// <summary>Where the last layout put it, in screen pixels.</summary>
     public UiRect ScreenRect { get; internal set; }
 

@@ -31,9 +31,24 @@ public sealed class UiSystem
         get
         {
             for (int i = canvases.Count - 1; i >= 0; i--)
-                if (canvases[i].navigation && canvases[i].HasSelectable) return canvases[i];
+            {
+                var c = canvases[i];
+                if (c.navigation && c.HasSelectable) return c;
+                if (c.modal) return null;
+            }
             return null;
         }
+    }
+
+    /// <summary>True when a modal canvas lies above <paramref name="canvas"/>.</summary>
+    public bool IsBlocked(UiCanvas canvas)
+    {
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(canvases[i], canvas)) return false;
+            if (canvases[i].modal) return true;
+        }
+        return false;
     }
 
     /// <summary>True when a pointer press this frame landed on a control of any canvas, so the game does not also take it.</summary>

@@ -12,7 +12,8 @@ namespace JungleCity.Game.Shell;
 
 /// <summary>
 /// The game scene: the city generated from the world's seed, the sun and the sky, the player on the spawn point in
-/// front of the house, the player's cars parked at the house, and the population spawner.
+/// front of the house, the player's cars parked at the house, the population spawner, and the shell (pause,
+/// death, the world's edge, the ad facade).
 /// </summary>
 public static class GameScene
 {
@@ -22,7 +23,20 @@ public static class GameScene
     {
         var city = CityGenerator.Generate(world.Options.Seed);
         var map = CitySceneBuilder.Build(world, city);
+        AddSkyAndSun(world);
 
+        var spawn = city.PlayerSpawn;
+        var player = PlayerTemplate.Spawn(world, spawn.Position, Rotation.Euler(0, spawn.Yaw, 0));
+        var cars = CarTemplates.BuildAll(world);
+        HouseCars.Park(world, map, cars);
+        CityPopulation.Add(world, player, cars);
+        var shell = GameShell.Build(world, player, city.Bounds.Min, city.Bounds.Max, city.Config.SeaFloor);
+        GameShell.AddAds(world, shell);
+    }
+
+    /// <summary>The city's look, shared with the menu that shows it: sky, ambient light, fog and the sun.</summary>
+    public static void AddSkyAndSun(Engine.Scene.World world)
+    {
         world.GetService<RenderRegistry>().Settings = new RenderSettings
         {
             SkyColour = new Colour(132, 186, 232),
@@ -35,11 +49,5 @@ public static class GameScene
         var sun = new SceneObject(world, "Sun");
         sun.Transform.EulerAngles = CitySceneBuilder.SunEuler;
         sun.AddComponent<Light>().Intensity = 0.9f;
-
-        var spawn = city.PlayerSpawn;
-        var player = PlayerTemplate.Spawn(world, spawn.Position, Rotation.Euler(0, spawn.Yaw, 0));
-        var cars = CarTemplates.BuildAll(world);
-        HouseCars.Park(world, map, cars);
-        CityPopulation.Add(world, player, cars);
     }
 }

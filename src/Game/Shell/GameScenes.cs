@@ -8,14 +8,14 @@ public static class GameScenes
 {
     public const int Menu = 0, Game = 1, Yard = 2, AnimationGallery = 3;
 
-    /// <summary>The scene <c>dotnet run</c> opens. The yard, until the main menu is built.</summary>
-    public const string StartScene = YardScene.Name;
+    /// <summary>The scene <c>dotnet run</c> opens: the main menu.</summary>
+    public const string StartScene = "menu";
 
     public static readonly string[] Names = { "menu", "game", YardScene.Name, AnimationGalleryScene.Name };
 
     public static void Register(Engine.Scene.World world)
     {
-        world.Scenes.Register(new SceneDefinition(Menu, "menu", MenuStandIn.Build));
+        world.Scenes.Register(new SceneDefinition(Menu, "menu", MenuScene.Build));
         world.Scenes.Register(new SceneDefinition(Game, "game", GameScene.Build));
         world.Scenes.Register(new SceneDefinition(Yard, YardScene.Name, YardScene.Build));
         world.Scenes.Register(new SceneDefinition(AnimationGallery, AnimationGalleryScene.Name, AnimationGalleryScene.Build));

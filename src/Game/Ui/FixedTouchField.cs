@@ -99,9 +99,13 @@ public sealed class FixedTouchField : Component
         Pressed = false;
     }
 
+    [NotCloned] private FadedCanvas? fader;
+
     protected override void OnDrawHud(IHudCanvas canvas)
     {
         if (!Pressed || !showArea) return;
+        canvas = (fader ??= new FadedCanvas()).For(this, canvas);
+        if (fader.Alpha <= 0f) return;
         float s = HudRect.Scale(canvas.Width, canvas.Height);
         canvas.StrokeCircle(PointerOld, 28f * s, 2f * s, new Colour(255, 255, 255, 110));
     }

@@ -14,6 +14,8 @@ public sealed class InputBindings
     {
         public KeyCode code;
         public string action = "";
+        /// <summary>The keyboard key standing for the code; None is the key of the code's own name.</summary>
+        public KeyCode keyboardKey;
         public KeyCode[] keys = Array.Empty<KeyCode>();
         public KeyCode[] mouseButtons = Array.Empty<KeyCode>();
         public KeyCode[] padButtons = Array.Empty<KeyCode>();
@@ -50,11 +52,22 @@ public sealed class InputBindings
 
     public Binding? Find(KeyCode code) => byCode[(int)code];
 
+    /// <summary>The keyboard key that presses <paramref name="code"/>.</summary>
+    public KeyCode MainKey(KeyCode code) => byCode[(int)code] is { keyboardKey: not KeyCode.None } b ? b.keyboardKey : code;
+
+    // The code's own key counts unless another key was bound in its place; its on-screen button always counts.
+    private static bool Own(InputState input, Binding? b, KeyCode code) =>
+        b is null || b.keyboardKey == KeyCode.None || b.keyboardKey == code ? input.GetKey(code) : input.GetVirtualKey(code) || input.GetKey(b.keyboardKey);
+    private static bool OwnDown(InputState input, Binding? b, KeyCode code) =>
+        b is null || b.keyboardKey == KeyCode.None || b.keyboardKey == code ? input.GetKeyDown(code) : input.GetVirtualKeyDown(code) || input.GetKeyDown(b.keyboardKey);
+    private static bool OwnUp(InputState input, Binding? b, KeyCode code) =>
+        b is null || b.keyboardKey == KeyCode.None || b.keyboardKey == code ? input.GetKeyUp(code) : input.GetVirtualKeyUp(code) || input.GetKeyUp(b.keyboardKey);
+
     /// <summary>Held through any of its inputs.</summary>
     public bool GetKey(InputState input, KeyCode code)
     {
-        if (input.GetKey(code)) return true;
         var b = byCode[(int)code];
+        if (Own(input, b, code)) return true;
         if (b is null) return false;
         foreach (var k in b.keys) if (input.GetKey(k)) return true;
         foreach (var k in b.padButtons) if (input.GetKey(k)) return true;
@@ -65,8 +78,8 @@ public sealed class InputBindings
     /// <summary>Pressed this frame (since the last physics step inside one) through any of its inputs.</summary>
     public bool GetKeyDown(InputState input, KeyCode code)
     {
-        if (input.GetKeyDown(code)) return true;
         var b = byCode[(int)code];
+        if (OwnDown(input, b, code)) return true;
         if (b is null) return false;
         foreach (var k in b.keys) if (input.GetKeyDown(k)) return true;
         foreach (var k in b.padButtons) if (input.GetKeyDown(k)) return true;
@@ -76,8 +89,8 @@ public sealed class InputBindings
 
     public bool GetKeyUp(InputState input, KeyCode code)
     {
-        if (input.GetKeyUp(code)) return true;
         var b = byCode[(int)code];
+        if (OwnUp(input, b, code)) return true;
         if (b is null) return false;
         foreach (var k in b.keys) if (input.GetKeyUp(k)) return true;
         foreach (var k in b.padButtons) if (input.GetKeyUp(k)) return true;
@@ -89,7 +102,7 @@ public sealed class InputBindings
     public string Prompt(KeyCode code, bool cursorLocked)
     {
         var b = byCode[(int)code];
-        string key = KeyName(code);
+        string key = KeyName(MainKey(code));
         if (cursorLocked && b is not null && b.mouseButtons.Length > 0) return key + " / " + KeyName(b.mouseButtons[0]);
         return key;
     }

@@ -22,7 +22,8 @@ public sealed class PlayerHud : Component
     protected override void OnStart()
     {
         if (captureOnStart) Input.CursorLocked = true;
-        string Key(Engine.Input.KeyCode k) => InputBindings.KeyName(k);
+        var bindings = World.GetService<InputBindings>();
+        string Key(Engine.Input.KeyCode k) => bindings.Prompt(k, false);
         helpLocked = $"WASD move   mouse look   {Key(Engine.Input.KeyCode.LeftShift)} sprint   {Key(Engine.Input.KeyCode.Space)} jump   "
                      + $"{Key(InputBindings.CameraPose)} camera   {Key(InputBindings.CursorToggle)} free the cursor";
         helpFree = $"Cursor free: drag the right half to look, use the stick and buttons   {Key(InputBindings.CursorToggle)} capture the cursor";
@@ -45,12 +46,5 @@ public sealed class PlayerHud : Component
         float x = (canvas.Width - extent.X) * 0.5f, y = 12f * s;
         canvas.FillRoundedRect(x - 10f * s, y - 5f * s, extent.X + 20f * s, extent.Y + 10f * s, 0.4f, new Colour(0, 0, 0, 120));
         canvas.Text(help, new Vector2(x, y), size, Colour.White);
-        if (player.Exists() && player.isDead)
-        {
-            const string dead = "You died";
-            float big = 48f * s;
-            var e = canvas.MeasureText(dead, big);
-            canvas.Text(dead, new Vector2((canvas.Width - e.X) * 0.5f, canvas.Height * 0.4f), big, new Colour(230, 60, 50));
-        }
     }
 }

@@ -76,9 +76,13 @@ public sealed class TouchButton : Component
         pressed = false;
     }
 
+    [NotCloned] private FadedCanvas? fader;
+
     protected override void OnDrawHud(IHudCanvas canvas)
     {
         if (!Visible) return;
+        canvas = (fader ??= new FadedCanvas()).For(this, canvas);
+        if (fader.Alpha <= 0f) return;
         float s = HudRect.Scale(canvas.Width, canvas.Height);
         var area = HudRect.Place(anchor, offset, new Vector2(diameter), canvas.Width, canvas.Height);
         var c = area.Centre;

@@ -1,3 +1,4 @@
+using JungleCity.Engine.Core;
 using System.Numerics;
 using JungleCity.Engine.Input;
 using JungleCity.Engine.Rendering;
@@ -70,8 +71,12 @@ public sealed class VirtualJoystick : Component
         Input.SetVirtualAxis(verticalAxis, 0f);
     }
 
+    [NotCloned] private FadedCanvas? fader;
+
     protected override void OnDrawHud(IHudCanvas canvas)
     {
+        canvas = (fader ??= new FadedCanvas()).For(this, canvas);
+        if (fader.Alpha <= 0f) return;
         float s = HudRect.Scale(canvas.Width, canvas.Height);
         var area = HudRect.Place(anchor, offset, size, canvas.Width, canvas.Height);
         var c = area.Centre;

@@ -59,8 +59,9 @@ public static class YardScene
         BuildDoor(world, root.Transform, m);
         Player.RagdollDemo.Build(world, root.Transform);
         BuildLight(world);
-        Player.PlayerTemplate.Spawn(world, PlayerStart, Quaternion.Identity);
+        var player = Player.PlayerTemplate.Spawn(world, PlayerStart, Quaternion.Identity);
         CarYard.Park(world);
+        Shell.GameShell.Build(world, player, new Vector2(-GroundHalf), new Vector2(GroundHalf), -PoolDepth);
     }
 
     private static void BuildGround(Engine.Scene.World world, Transform parent, YardMaterials m)

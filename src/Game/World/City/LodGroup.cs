@@ -26,7 +26,9 @@ public sealed class LodGroup : Component
         var cam = World.GetService<RenderRegistry>().MainCamera;
         if (cam is null) return;
         float d = Vector2.Distance(new Vector2(cam.Transform.Position.X, cam.Transform.Position.Z), new Vector2(Centre.X, Centre.Z));
-        bool wantNear = showingNear ? d < SwitchDistance + Hysteresis : d < SwitchDistance - Hysteresis;
+        // Lower graphics quality switches to the far mesh sooner.
+        float at = SwitchDistance * World.GetService<RenderRegistry>().Settings.LodBias;
+        bool wantNear = showingNear ? d < at + Hysteresis : d < at - Hysteresis;
         if (wantNear != showingNear) Apply(wantNear);
     }
 
