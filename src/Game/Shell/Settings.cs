@@ -135,13 +135,10 @@ public sealed class Settings : Component
     public void OffVEh() => Spawner(s => s.createVehicles = false);
     public void OnVEh() => Spawner(s => s.createVehicles = true);
 
-    private void Spawner(Action<IPopulationSwitches> set)
+    private void Spawner(Action<Npc.Spawning.AIController> set)
     {
-        var objects = World.Objects;
-        for (int i = 0; i < objects.Count; i++)
-            foreach (var c in objects[i].Components)
-                if (c is IPopulationSwitches s) { set(s); return; }
-        Log.Info("No population spawner in this scene; the switch does nothing.");
+        if (Npc.Spawning.AIController.Manager(World) is { } s) set(s);
+        else Log.Info("No population spawner in this scene; the switch does nothing.");
     }
 
     private void Store(string key, int value)
@@ -149,11 +146,4 @@ public sealed class Settings : Component
         if (Prefs is { } p) p.SetInt(key, value);
         else Log.Warning($"No preferences store: '{key}' = {value} is not kept.");
     }
-}
-
-/// <summary>The population spawner's two switches, as the settings screen flips them.</summary>
-public interface IPopulationSwitches
-{
-    bool createHumans { get; set; }
-    bool createVehicles { get; set; }
 }

@@ -26,7 +26,10 @@ public class FlowTests
     public void Menu_loading_game_pause_restart_menu_play_death_reload_and_world_edge()
     {
         using var f = new ShellFixture();
-        f.Frames(2);
+        // The cold-start panel holds the menu for a second (offline) and takes no keys meanwhile.
+        f.Tap(KeyCode.Return);
+        f.Frames(62);
+        Assert.False(f.Find<MainMenuManager>().showProgress);
         Assert.Equal(GameScenes.Menu, f.Scene);
         // First start: the stored defaults are written; the two keys nobody has chosen are not.
         var p = f.World.Preferences!;
