@@ -70,6 +70,8 @@ public static class PlayerTemplate
         g.groundLayer = GroundMask;
         g.stepOffset.stepOffsetLayer = StepMask;
         g.stopMove.stopMoveLayer = StopMoveMask;
+        // A ray at knee height runs under a car's body between its wheels; the capsule's own shape meets the car.
+        g.stopMove.stopMoveCheckMethod = StopMoveCheckMethod.CapsuleCast;
         // Steeper than this the body refuses to walk and slides along: the yard's 60° slope is one to slide off.
         g.slope.slopeLimit = 55f;
 

@@ -186,7 +186,7 @@ public sealed partial class VehicleControl
         {
             if (MathF.Abs(col.Rpm) > MathF.Abs(wantedRPM) || brake || accel == 0f || NeutralGear) col.MotorTorque = 0f;
             else if ((speed < s.LimitForwardSpeed && currentGear > 0) || (speed < s.LimitBackwardSpeed && currentGear == 0))
-                col.MotorTorque = w.extraWheel ? extraTorque : torque + 0.9f * col.MotorTorque;
+                col.MotorTorque = w.extraWheel ? extraTorque : Traction(col, torque + 0.9f * col.MotorTorque);
             else
             {
                 col.MotorTorque = 0f;
@@ -195,6 +195,19 @@ public sealed partial class VehicleControl
         }
         if (brake || slip2 > 2f) col.SteerAngle += (steer * w.maxSteer - col.SteerAngle) * 0.02f;
         else col.SteerAngle = steer * w.maxSteer / Math.Clamp(speed / s.maxSteerAngle, 1f, s.maxSteerAngle);
+    }
+
+    /// <summary>
+    /// The drive torque, held to what the tyre can put on the road: a share of its peak grip under its present
+    /// load, less what cornering already takes of that grip.
+    /// </summary>
+    private static float Traction(WheelCollider col, float torque)
+    {
+        var f = col.ForwardFriction;
+        float grip = f.ExtremumValue * f.Stiffness * col.SprungForce;
+        float side = col.GetGroundHit(out var hit) ? hit.SidewaysForce : 0f;
+        float most = TractionShare * MathF.Sqrt(MathF.Max(grip * grip - side * side, 0f)) * col.Radius;
+        return Math.Clamp(torque, -most, most);
     }
 
     /// <summary>Pushes the more compressed side of an axle up and the other down, by the difference in travel.</summary>

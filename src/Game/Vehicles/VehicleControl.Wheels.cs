@@ -39,6 +39,13 @@ public sealed partial class VehicleControl
             rslip += (s.slipBrake - rslip) * 0.02f;
             fslip += (s.slipBrake - fslip) * 0.02f;
         }
+        else if (Parked)
+        {
+            // Engine off and nobody at the wheel: the parking brake holds it, so a passer-by cannot shove it away.
+            col.BrakeTorque = s.brakePower;
+            rslip += (1f - rslip) * 0.02f;
+            fslip += (1f - fslip) * 0.02f;
+        }
         else
         {
             col.BrakeTorque = accel == 0f || NeutralGear ? s.airResistance : 0f;

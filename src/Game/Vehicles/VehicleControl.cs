@@ -22,6 +22,15 @@ public sealed partial class VehicleControl : Component
     /// <summary>The smallest grip divisor: a brake-grip target of 0 would otherwise make grip grow without bound.</summary>
     public const float MinGripDivisor = 0.25f;
 
+    /// <summary>
+    /// The share of a driven tyre's peak grip that the engine may ask of it. More spins the wheel up at low speed,
+    /// and a spinning tyre has no side grip left, so throttle with steering from rest would spin the car round.
+    /// </summary>
+    public const float TractionShare = 0.7f;
+
+    /// <summary>Engine off and nobody driving: the parking brake is on.</summary>
+    public bool Parked => !activeControl && !engineStarted && !startEngine;
+
     public bool activeControl;
     public bool engineStarted;
     public Info info = new();

@@ -28,10 +28,13 @@ public sealed record CarKind(string Name, CarShape Shape, Colour Paint)
     public float NitroPower { get; init; } = 28f;
     public bool Nitro { get; init; }
     public float BrakePower { get; init; } = 2500f;
-    public float SlipBrake { get; init; } = 2.2f;
+    /// <summary>Grip divisor the handbraked wheels approach: below 1 they bite harder, so the handbrake stops the car.</summary>
+    public float SlipBrake { get; init; } = 0.35f;
+    /// <summary>Deceleration (m/s²) that engine braking gives on a released throttle, whatever the car weighs.</summary>
+    public float EngineBraking { get; init; } = 3f;
     public float Stiffness { get; init; } = 1.25f;
     public float MaxSteer { get; init; } = 32f;
-    public float Drag { get; init; } = 0.03f;
+    public float Drag { get; init; } = 0.05f;
     public bool FrontDrive { get; init; }
     public bool RearDrive { get; init; } = true;
     public bool TaxiSign { get; init; }
@@ -66,7 +69,7 @@ public sealed record CarKind(string Name, CarShape Shape, Colour Paint)
     {
         Length = 5f, Width = 1.86f, BodyBottom = 0.45f, BodyTop = 1.05f, RoofTop = 1.75f, WheelBase = 3.1f, Track = 1.6f,
         WheelRadius = 0.37f, Mass = 1700f, CentreHeight = 0.55f, Travel = 0.3f, Springs = 40000f, Dampers = 4200f,
-        Power = 26f, SlipBrake = 2.6f, MaxSteer = 30f,
+        Power = 26f, MaxSteer = 30f,
     };
 
     public static readonly CarKind Van = new("Van", CarShape.Van, new Colour(235, 200, 60))

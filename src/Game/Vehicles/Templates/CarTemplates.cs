@@ -65,7 +65,8 @@ public static class CarTemplates
         set.useNitro = s.Nitro;
         set.brakePower = s.BrakePower;
         set.slipBrake = s.SlipBrake;
-        set.airResistance = 60f;
+        // The coasting brake torque of each of the four wheels that gives the kind's engine braking.
+        set.airResistance = s.Mass * s.EngineBraking * s.WheelRadius / 4f;
         set.stiffness = s.Stiffness;
         set.maxSteerAngle = s.MaxSteer;
         set.steerSpeed = 0.08f;
