@@ -60,6 +60,8 @@ public sealed class Settings : Component
         Shadows(p?.GetInt(ShadowsKey, 1) ?? 1);
         if (p is null || !p.HasKey(PopulationKey)) PopulationDensity(1);
         if (p is null || !p.HasKey(VehicleKey)) VehicleDensity(1);
+        Log.Info($"Stored settings applied: {Time.FixedDeltaTime * 1000f:0.###} ms physics step, render scale {Render.RenderScale:0.##}, "
+                 + $"draw distance {Render.DrawDistance:0}, shadows {(Render.Shadows ? "on" : "off")}.");
     }
 
     public void FPS(int id)
