@@ -3,6 +3,7 @@ using JungleCity.Engine.Physics;
 using JungleCity.Engine.Scene;
 using JungleCity.Game.Npc.Brain;
 using JungleCity.Game.Vehicles;
+using JungleCity.Game.Vehicles.Traffic;
 
 namespace JungleCity.Tests.Npc;
 
@@ -155,5 +156,43 @@ public sealed class BrainRouteTests
         }
         Assert.Equal(20, crossed + ahead);
         Assert.InRange(crossed, 4, 16);
+    }
+}
+
+public sealed class BrainKerbTests
+{
+    [Fact]
+    public void A_walker_turning_onto_a_crossing_waits_at_the_kerb_while_the_road_it_crosses_has_green()
+    {
+        var f = new BrainFixture();
+        // A junction whose only lamp head faces along Z: walkers crossing along X must wait while it is not red.
+        var jo = new SceneObject(f.World, "Junction");
+        jo.Transform.Position = new Vector3(5, 0, 5);
+        var j = jo.AddComponent<WaysControl>();
+        j.TCActive = true;
+        j.TrafficTime = 4f;
+        j.TrafficWays = 2;
+        j.trafficNumbers = new[] { 0, 0, 0, 0 };
+        var head = new SceneObject(f.World, "Head", jo.Transform).AddComponent<TrafficLightLamps>();
+        head.phase = 0;
+        j.lamps = new[] { head };
+
+        var pavement = f.Row(3);
+        var crossing = f.Row(2, start: new Vector3(2, 0, 10));
+        crossing[0].previousNode = pavement[1].Transform;
+        crossing[1].Transform.Position = new Vector3(10, 0, 10);
+        pavement[1].branches = new[] { crossing[0].Transform };
+        pavement[1].nextNode = null;
+
+        var (brain, body) = f.Walker(pavement[1], pavement[1].Transform.Position, takeNext: true);
+        f.Frames(1);
+        Assert.Same(crossing[0], brain.currentNode);
+        f.Frames(5);
+        Assert.True(brain.AtKerb);
+        Assert.Equal("Stop", body.LastOrder);
+        // Phase 0 green for 4 s, then 3 s amber, then red for the Z road: the walker goes.
+        f.Seconds(7.5f);
+        Assert.False(brain.AtKerb);
+        Assert.Equal("MoveTo", body.LastOrder);
     }
 }

@@ -21,6 +21,10 @@ public sealed partial class ControlAI
     /// </summary>
     private readonly Collider[] nodeSearch = new Collider[8];
 
+    /// <summary>The walker has just turned onto a crossing and waits at the kerb until the lights let it cross.</summary>
+    private bool atKerb;
+    public bool AtKerb => atKerb;
+
     /// <summary>The side of the path this walker keeps to: each direction walks on its own side.</summary>
     internal Vector3 GoalPoint(Node n)
     {
@@ -38,6 +42,16 @@ public sealed partial class ControlAI
         {
             AdvanceNode();
             return;
+        }
+        if (atKerb)
+        {
+            // Only walkers wait for the lights; someone fleeing runs straight across.
+            if (!World.GetService<Vehicles.Traffic.JunctionRegistry>().WalkersMayCross(Transform.Position, goal - Transform.Position))
+            {
+                tpController?.Stop();
+                return;
+            }
+            atKerb = false;
         }
         MoveAlongRoute(goal, n, wanderSettings.patrolSpeed);
         RefreshPathOnNewNode();
@@ -90,7 +104,8 @@ public sealed partial class ControlAI
     /// <summary>
     /// Moves on to the next node in the walking direction. Where the node has branches (a crossing leaving the
     /// pavement, or the pavement a crossing arrives on), the walker picks uniformly among the way ahead and every
-    /// branch except the one it just came along, and takes the direction that leads away from this node. A missing
+    /// branch except the one it just came along, and takes the direction that leads away from this node; turning onto a
+    /// crossing, a wanderer first waits at the kerb until the junction's lights hold the road it crosses. A missing
     /// neighbour leaves <see cref="currentNode"/> empty, so the walker stands at the node.
     /// </summary>
     internal void AdvanceNode()
@@ -101,6 +116,7 @@ public sealed partial class ControlAI
         int branches = 0;
         foreach (var b in n.branches)
             if (IsUsableBranch(b, n)) branches++;
+        atKerb = false;
         if (branches == 0)
         {
             cameFrom = n;
@@ -128,6 +144,7 @@ public sealed partial class ControlAI
             takeNext = !ReferenceEquals(target.nextNode, n.Transform);
             cameFrom = n;
             currentNode = target;
+            atKerb = true;
             return;
         }
     }
