@@ -119,6 +119,8 @@ public sealed partial class TriggerGenericAction : Component
             Log.Warning($"Generic action: no state '{animationToPlay}' on layer {animatorLayer} to play.", Transform.Path);
             return false;
         }
+        // A hit a moment earlier must not cut in once the action has begun.
+        if (tpController.Exists()) tpController!.CancelPendingHitReaction();
         a.CrossFadeInFixedTime(animationToPlay, transitionTime, animatorLayer);
         return true;
     }
