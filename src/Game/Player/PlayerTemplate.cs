@@ -68,6 +68,9 @@ public static class PlayerTemplate
         tp.health.refillHealthafterTime = 5f;
         var g = tp.groundSettings;
         g.groundLayer = GroundMask;
+        // The centre ray alone misses a step's edge that the capsule stands on, and snapping to the floor below
+        // would then pin the body to the edge; the sphere cast finds the edge.
+        g.groundCheckMethod = GroundCheckMethod.High;
         g.stepOffset.stepOffsetLayer = StepMask;
         g.stopMove.stopMoveLayer = StopMoveMask;
         // A ray at knee height runs under a car's body between its wheels; the capsule's own shape meets the car.

@@ -167,7 +167,7 @@ public partial class ThirdPersonController
         var start = position + up * (so.stepOffsetMaxHeight + 0.01f + colliderRadius * 0.5f) + probe * distance;
         if (physics.SphereCast(start, colliderRadius * 0.5f, -Vector3.UnitY, out stepOffsetHit,
                 so.stepOffsetMaxHeight - so.stepOffsetMinHeight, so.stepOffsetLayer, QueryTriggers.Ignore)
-            && stepOffsetHit.Point.Y > position.Y)
+            && stepOffsetHit.Point.Y > position.Y && StepTopWithinReach(start.Y, probe, position, so))
         {
             var towards = Mathx.SafeNormalize(stepOffsetHit.Point - position);
             targetVelocity = Mathx.Project(targetVelocity, towards);
@@ -176,6 +176,22 @@ public partial class ThirdPersonController
             return;
         }
         applyingStepOffset = false;
+    }
+
+    /// <summary>
+    /// Whether the step found is one to climb: its top just past the point found, measured straight down, must be
+    /// above the feet and within reach. The sphere alone also reports a taller step's face when it starts against
+    /// it, which would lift the body up a wall.
+    /// </summary>
+    private bool StepTopWithinReach(float fromHeight, Vector3 probe, Vector3 position, StepOffset so)
+    {
+        var at = stepOffsetHit.Point + probe * 0.05f;
+        var from = new Vector3(at.X, fromHeight, at.Z);
+        float reach = fromHeight - position.Y - so.stepOffsetMinHeight;
+        if (!World.Physics.Raycast(from, -Vector3.UnitY, out var under, reach, so.stepOffsetLayer, QueryTriggers.Ignore))
+            return false;
+        float rise = under.Point.Y - position.Y;
+        return rise > 0.01f && rise <= so.stepOffsetMaxHeight;
     }
 
     public void CheckStopMove(ref Vector3 targetVelocity)
