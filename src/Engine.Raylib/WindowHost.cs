@@ -48,7 +48,7 @@ public static class WindowHost
             // The window host paces frames itself (FramePacer), so the swap and the cap's wait are timed apart.
             Raylib.SetTargetFPS(0);
             bool softwareGl = ApplyMultisampling(world.Log, options.Msaa);
-            renderer = new Renderer(world.Log);
+            renderer = new Renderer(world.Log, softwareGl);
             canvas = new HudCanvas(world.Log);
             audio = new RaylibAudio(world);
             return Loop(world, options, renderer, canvas, audio, new AppWindowSync(world, options, softwareGl));

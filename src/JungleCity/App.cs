@@ -3,6 +3,7 @@ using JungleCity.Engine.Hosting;
 using JungleCity.Engine.Input;
 using JungleCity.Engine.Preferences;
 using JungleCity.Engine.RaylibHost;
+using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
 using JungleCity.Game.Shell;
 
@@ -68,6 +69,7 @@ public static class App
         density.pedestrians = options.DensityPedestrians;
         density.vehicles = options.DensityVehicles;
         world.Log.Info($"Jungle City starting: scene {options.Scene}, seed {options.Seed}, data in {paths.DataDirectory}");
+        if (options.RenderScale is float renderScale) world.GetService<RenderRegistry>().Settings.RenderScale = renderScale;
         var benchPath = options.BenchPath is null ? null : Bench.BenchPath.Create(options.BenchPath, options.Seed);
         world.Scenes.LoadNow(benchPath?.Scene ?? options.Scene);
 

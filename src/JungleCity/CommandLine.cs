@@ -18,6 +18,7 @@ public static class CommandLine
   --dump FILE         at the end of the run, write every live scene object as JSON
   --record FILE       write every frame's input to a plain-text log
   --replay FILE       feed a recorded input log instead of the devices
+  --render-scale S    draw the 3D scene at this share of the window's size, 0.25 to 1 (default 1)
   --bench PATH        window only: play a fixed camera path and print frame figures; PATH is one of
                       yard, spawn, street, above (the city) or gallery (default 720 frames)
   --ads MODE          our own ad layer: offline (default: nothing shows) or scripted (placeholders)
@@ -72,6 +73,13 @@ A headless run ends with one line of figures. Exit codes: 0 done, 1 run failed, 
                     if (!Path(Value(), a, out var replay, out error)) return false;
                     if (!File.Exists(replay)) return Fail(out error, $"--replay: no such file '{replay}'.");
                     options = options with { ReplayPath = replay };
+                    break;
+                case "--render-scale":
+                    var scaleText = Value();
+                    if (scaleText is null || !float.TryParse(scaleText, NumberStyles.Float, CultureInfo.InvariantCulture, out float scale)
+                        || !(scale >= 0.25f && scale <= 1f))
+                        return Fail(out error, "--render-scale needs a number from 0.25 to 1 (the share of the window's size the 3D scene is drawn at).");
+                    options = options with { RenderScale = scale };
                     break;
                 case "--bench":
                     var bench = Value();

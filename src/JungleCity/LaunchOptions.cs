@@ -17,6 +17,9 @@ public sealed record LaunchOptions
     public string? ReplayPath { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Share of the window's size the 3D scene is drawn at; null leaves the quality setting's.</summary>
+    public float? RenderScale { get; init; }
+
     /// <summary>The frame benchmark's camera path, when benchmarking.</summary>
     public string? BenchPath { get; init; }
     public Game.Ads.AdMode Ads { get; init; } = Game.Ads.AdMode.Offline;

@@ -20,6 +20,8 @@ public class CommandLineTests
     [InlineData("--density 30,x", "--density")]
     [InlineData("--density 30,10,5", "--density")]
     [InlineData("--bench moon", "--bench needs one of")]
+    [InlineData("--render-scale 0.1", "--render-scale")]
+    [InlineData("--render-scale NaN", "--render-scale")]
     [InlineData("--bench street --headless --frames 5", "window")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
     {
@@ -41,8 +43,8 @@ public class CommandLineTests
         Assert.Equal((30, (int?)null), (peds.DensityPedestrians, peds.DensityVehicles));
         Assert.True(CommandLine.TryParse("--density 100,10".Split(' '), out var both, out _));
         Assert.Equal((100, (int?)10), (both.DensityPedestrians, both.DensityVehicles));
-        Assert.True(CommandLine.TryParse("--bench gallery --frames 200".Split(' '), out var bench, out _));
-        Assert.Equal(new LaunchOptions { BenchPath = "gallery", Frames = 200 }, bench);
+        Assert.True(CommandLine.TryParse("--bench gallery --frames 200 --render-scale 0.5".Split(' '), out var bench, out _));
+        Assert.Equal(new LaunchOptions { BenchPath = "gallery", Frames = 200, RenderScale = 0.5f }, bench);
 
         Assert.True(CommandLine.TryParse(Array.Empty<string>(), out var none, out _));
         Assert.Equal("menu", none.Scene);

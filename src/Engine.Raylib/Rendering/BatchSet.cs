@@ -21,6 +21,9 @@ internal sealed class BatchSet
 
     private int frame;
 
+    /// <summary>Every batch kept, used or not (to free their GPU buffers at the end).</summary>
+    public IEnumerable<RenderBatch> All => batches.Values;
+
     public void BeginFrame(int frameNumber)
     {
         frame = frameNumber;
@@ -30,7 +33,10 @@ internal sealed class BatchSet
         Transparent.Clear();
     }
 
-    public void Add(OurMesh mesh, OurMaterial material, in Matrix4x4 raylibModel, float distanceSq)
+    /// <summary>Batches dropped by <see cref="Evict"/> whose GPU buffers the renderer still has to free.</summary>
+    public readonly List<RenderBatch> Dropped = new();
+
+    public void Add(OurMesh mesh, OurMaterial material, in Matrix4x4 glModel, float distanceSq, float nearestSq)
     {
         var key = new Key(mesh, material);
         if (!batches.TryGetValue(key, out var batch))
@@ -44,8 +50,14 @@ internal sealed class BatchSet
             batch.Reset();
             (material.Transparent ? Transparent : Opaque).Add(batch);
         }
-        batch.Add(raylibModel, distanceSq);
+        batch.Add(glModel, distanceSq, nearestSq);
     }
+
+    /// <summary>
+    /// Opaque batches near to far, so the depth test rejects hidden pixels before they are shaded. A batch's place is
+    /// its nearest instance: a city chunk the camera stands in comes first.
+    /// </summary>
+    public void SortOpaque() => Opaque.Sort(static (a, b) => a.NearestSq.CompareTo(b.NearestSq));
 
     /// <summary>Sorts transparent batches and their instances far to near.</summary>
     public void SortTransparent()
@@ -59,7 +71,11 @@ internal sealed class BatchSet
         stale.Clear();
         foreach (var (key, b) in batches)
             if (frame - b.LastUsedFrame > unusedFrames) stale.Add(key);
-        foreach (var key in stale) batches.Remove(key);
+        foreach (var key in stale)
+        {
+            Dropped.Add(batches[key]);
+            batches.Remove(key);
+        }
         stale.Clear();
     }
 }

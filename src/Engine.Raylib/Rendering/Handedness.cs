@@ -30,6 +30,12 @@ internal static class Handedness
     /// <summary>Our model matrix as raylib wants it for DrawMesh/DrawMeshInstanced.</summary>
     public static Matrix4x4 ToRaylibModel(in Matrix4x4 ours) => Matrix4x4.Transpose(ours * MirrorZ);
 
+    /// <summary>
+    /// Our model matrix for an instance buffer: mirrored, and left as System.Numerics lays it out, which read as GL's
+    /// column-major floats is already the column-vector matrix raylib's layout would be transposed into.
+    /// </summary>
+    public static Matrix4x4 ToGlModel(in Matrix4x4 ours) => ours * MirrorZ;
+
     /// <summary>A point or direction of our world in raylib's space.</summary>
     public static Vector3 ToRaylib(Vector3 ours) => new(ours.X, ours.Y, -ours.Z);
 

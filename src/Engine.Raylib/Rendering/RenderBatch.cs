@@ -5,8 +5,9 @@ using OurMesh = JungleCity.Engine.Rendering.Mesh;
 namespace JungleCity.Engine.RaylibHost;
 
 /// <summary>
-/// Every visible renderer of one mesh and one material in this frame: their model matrices, already in
-/// raylib's layout, go out in one instanced draw. The buffers are kept and reused from frame to frame.
+/// Every visible renderer of one mesh and one material in this frame: their model matrices, already mirrored into
+/// raylib's space and in GL's column order, go out in one instanced draw. The arrays and the GPU instance buffer are
+/// kept and reused from frame to frame.
 /// </summary>
 internal sealed class RenderBatch
 {
@@ -25,19 +26,27 @@ internal sealed class RenderBatch
     public float[] SortKeys = new float[8];
 
     public int Count;
+
+    /// <summary>The batch's instance buffer on the GPU (0 until first drawn) and how many matrices it holds.</summary>
+    public uint InstanceVbo;
+    public int InstanceCapacity;
+
+    /// <summary>Distance of the nearest instance's bounds, so opaque batches can draw front to back.</summary>
+    public float NearestSq = float.MaxValue;
     public int LastUsedFrame = -1;
 
     /// <summary>Distance of the farthest instance, to order transparent batches among themselves.</summary>
     public float FarthestSq;
 
-    public void Add(in Matrix4x4 raylibModel, float distanceSq)
+    public void Add(in Matrix4x4 glModel, float distanceSq, float nearestSq)
     {
         if (Count == Matrices.Length)
         {
             Array.Resize(ref Matrices, Count * 2);
             Array.Resize(ref SortKeys, Count * 2);
         }
-        Matrices[Count] = raylibModel;
+        Matrices[Count] = glModel;
+        if (nearestSq < NearestSq) NearestSq = nearestSq;
         SortKeys[Count] = -distanceSq;
         if (distanceSq > FarthestSq) FarthestSq = distanceSq;
         Count++;
@@ -47,6 +56,7 @@ internal sealed class RenderBatch
     {
         Count = 0;
         FarthestSq = 0;
+        NearestSq = float.MaxValue;
     }
 
     /// <summary>Orders the instances far to near (for blending).</summary>

@@ -3,7 +3,6 @@ using JungleCity.Engine.Core;
 using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
 using Raylib_cs;
-using RlMaterial = Raylib_cs.Material;
 
 namespace JungleCity.Engine.RaylibHost;
 
@@ -18,6 +17,9 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>GPU data and batches unused this many frames are released.</summary>
     private const int EvictAfterFrames = 600;
 
+    /// <summary>Below this the picture is too coarse to play.</summary>
+    private const float MinRenderScale = 0.25f;
+
     private static readonly Vector3 FallbackSunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
     private static readonly Colour FallbackSunColour = new(255, 244, 229);
 
@@ -26,32 +28,51 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly MeshCache meshes;
     private readonly TextureCache textures;
     private readonly BatchSet batches = new();
+    private readonly ScaledTarget scaled = new();
     private readonly EffectsRenderer effects;
     private readonly Plane[] planes = new Plane[6];
-    private RlMaterial material;
     private int frame;
     private bool warnedNoCamera, warnedNoSun;
 
-    public Renderer(EngineLog log)
+    /// <param name="softwareGl">The GL rasterises on the CPU: textures sample one mip level instead of blending two.</param>
+    public Renderer(EngineLog log, bool softwareGl = false)
     {
         this.log = log;
         shader = new SceneShader(log);
         meshes = new MeshCache(log);
-        textures = new TextureCache(log);
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        textures = new TextureCache(log, softwareGl ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         effects = new EffectsRenderer(meshes, textures);
     }
 
     /// <summary>Draw calls, renderers drawn and culled in the last frame.</summary>
     public FrameRenderStats LastFrame { get; private set; }
 
+    /// <summary>The share of the window's size the 3D scene was last drawn at.</summary>
+    public float LastRenderScale { get; private set; } = 1f;
+
     public void Render(World world, int screenWidth, int screenHeight)
     {
         frame++;
         var registry = world.GetService<RenderRegistry>();
         var settings = registry.Settings;
+        float scale = float.IsFinite(settings.RenderScale) ? Math.Clamp(settings.RenderScale, MinRenderScale, 1f) : 1f;
+        LastRenderScale = scale;
+        if (scale >= 0.999f)
+        {
+            Raylib.ClearBackground(ToColor(settings.SkyColour));
+            RenderScene(world, registry, settings, screenWidth, screenHeight);
+            return;
+        }
+        var (w, h) = ScaledTarget.SizeFor(screenWidth, screenHeight, scale);
+        scaled.Begin(w, h);
         Raylib.ClearBackground(ToColor(settings.SkyColour));
+        RenderScene(world, registry, settings, w, h);
+        scaled.EndAndPresent(screenWidth, screenHeight);
+    }
+
+    /// <summary>Draws the 3D scene into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    private void RenderScene(World world, RenderRegistry registry, RenderSettings settings, int screenWidth, int screenHeight)
+    {
 
         var camera = registry.MainCamera;
         ViewPose view;
@@ -67,12 +88,14 @@ internal sealed unsafe class Renderer : IDisposable
             view = ViewPose.Fallback(screenWidth, screenHeight);
         }
 
-        Collect(registry.Renderers, camera is not null, view, settings.DrawDistance, out int drawn, out int culled);
+        Collect(registry.Renderers, camera is not null, view, settings, out int drawn, out int culled);
 
         view.Begin(screenHeight);
         SetFrameUniforms(world, registry, settings, view);
         Handedness.BeginOurMeshes();
+        shader.Begin(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         int calls = 0;
+        batches.SortOpaque();
         foreach (var batch in batches.Opaque) calls += Draw(batch, opaque: true);
         if (batches.Transparent.Count > 0)
         {
@@ -82,23 +105,29 @@ internal sealed unsafe class Renderer : IDisposable
             foreach (var batch in batches.Transparent) calls += Draw(batch, opaque: false);
             Rlgl.EnableDepthMask();
         }
+        SceneShader.End();
         effects.Draw(world, view, settings, frame);
         calls += effects.LastCalls;
         Handedness.EndOurMeshes();
-        ViewPose.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        ViewPose.End(screenWidth, screenHeight);
 
         LastFrame = new FrameRenderStats(calls, drawn, culled, batches.Opaque.Count + batches.Transparent.Count);
 
         if (frame % 300 == 0)
         {
             batches.Evict(EvictAfterFrames);
+            foreach (var b in batches.Dropped)
+                if (b.InstanceVbo != 0) Rlgl.UnloadVertexBuffer(b.InstanceVbo);
+            batches.Dropped.Clear();
             meshes.Evict(frame, EvictAfterFrames);
             textures.Evict(frame, EvictAfterFrames);
         }
     }
 
-    private void Collect(IReadOnlyList<MeshRenderer> renderers, bool cull, in ViewPose view, float drawDistance, out int drawn, out int culled)
+    private void Collect(IReadOnlyList<MeshRenderer> renderers, bool cull, in ViewPose view, RenderSettings settings, out int drawn, out int culled)
     {
+        float drawDistance = settings.DrawDistance;
+        float lodBias = settings.LodBias > 0f ? settings.LodBias : 1f;
         batches.BeginFrame(frame);
         drawn = culled = 0;
         var eye = view.Position;
@@ -114,12 +143,16 @@ internal sealed unsafe class Renderer : IDisposable
             if (cull && !Camera.Intersects(planes, bounds)) { culled++; continue; }
             // The player's draw distance caps each renderer's own.
             float limit = r.DrawDistance > 0f && drawDistance > 0f ? MathF.Min(r.DrawDistance, drawDistance) : MathF.Max(r.DrawDistance, drawDistance);
-            if (limit > 0f)
+            float nearestSq = Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye);
+            if (limit > 0f && nearestSq > limit * limit) { culled++; continue; }
+            float centreSq = Vector3.DistanceSquared(bounds.Centre, eye);
+            // Far away a coarser mesh of the same shape will do; the quality's bias brings the switch nearer.
+            if (mesh.Lod is { } lod && mesh.LodDistance > 0f)
             {
-                var nearest = Vector3.Clamp(eye, bounds.Min, bounds.Max);
-                if (Vector3.DistanceSquared(nearest, eye) > limit * limit) { culled++; continue; }
+                float switchAt = mesh.LodDistance * lodBias;
+                if (centreSq > switchAt * switchAt) mesh = lod;
             }
-            batches.Add(mesh, mat, Handedness.ToRaylibModel(model), Vector3.DistanceSquared(bounds.Centre, eye));
+            batches.Add(mesh, mat, Handedness.ToGlModel(model), centreSq, nearestSq);
             drawn++;
         }
     }
@@ -151,10 +184,11 @@ internal sealed unsafe class Renderer : IDisposable
         var parts = meshes.Get(batch.Mesh, frame);
         if (parts.Length == 0 || batch.Count == 0) return 0;
         var mat = batch.Material;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.Texture, frame);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(mat.Colour);
+        var c = mat.Colour;
+        shader.SetSurface(new Vector4(c.R, c.G, c.B, c.A) / 255f, textures.Get(mat.Texture, frame).Id);
         shader.SetMaterial(mat.Unlit, mat.Emission, opaque);
-        for (int p = 0; p < parts.Length; p++) Raylib.DrawMeshInstanced(parts[p], material, batch.Matrices, batch.Count);
+        InstancedDraw.Upload(ref batch.InstanceVbo, ref batch.InstanceCapacity, batch.Matrices, batch.Count);
+        for (int p = 0; p < parts.Length; p++) InstancedDraw.Draw(parts[p], batch.InstanceVbo, shader.InstanceLocation, batch.Count);
         return parts.Length;
     }
 
@@ -164,11 +198,11 @@ internal sealed unsafe class Renderer : IDisposable
     public void Dispose()
     {
         effects.Dispose();
+        scaled.Dispose();
         meshes.Dispose();
         textures.Dispose();
-        // The material's shader is ours and its texture slot points at cached textures: free only its map array.
-        if (material.Maps is not null) Raylib.MemFree(material.Maps);
-        material = default;
+        foreach (var b in batches.All)
+            if (b.InstanceVbo != 0) Rlgl.UnloadVertexBuffer(b.InstanceVbo);
         shader.Dispose();
     }
 }

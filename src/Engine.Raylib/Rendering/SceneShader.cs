@@ -6,11 +6,13 @@ namespace JungleCity.Engine.RaylibHost;
 
 /// <summary>
 /// The one shader every mesh draws with: per-instance model matrix, material colour × vertex colour ×
-/// texture, sun plus hemisphere ambient, emission, linear distance fog. Everything is in raylib's (mirrored)
+/// texture, sun plus hemisphere ambient and emission (per vertex), point lights and linear distance fog (per pixel). Everything is in raylib's (mirrored)
 /// space; <see cref="Handedness"/> hands over the sun direction and the camera position already mirrored.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
+    // Sun, sky and emission are lit per vertex: our meshes are flat-shaded boxes and smooth low-poly figures, where
+    // per-vertex light looks the same, and on software GL the per-pixel work is what the frame pays for.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -19,6 +21,13 @@ internal sealed class SceneShader : IDisposable
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColour;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform float unlit;
+        uniform float emission;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
@@ -26,10 +35,17 @@ internal sealed class SceneShader : IDisposable
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+            vec3 light = vec3(1.0);
+            if (unlit < 0.5)
+            {
+                float direct = max(dot(n, -sunDirection), 0.0);
+                light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColour * direct;
+            }
             fragPosition = world.xyz;
-            fragNormal = mat3(instanceTransform) * vertexNormal;
+            fragNormal = n;
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
+            fragColor = vertexColor * colDiffuse * vec4(light + emission, 1.0);
             gl_Position = mvp * world;
         }
         """;
@@ -42,15 +58,10 @@ internal sealed class SceneShader : IDisposable
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColour;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         uniform vec3 fogColour;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
         uniform float unlit;
-        uniform float emission;
         uniform float opaque;
         uniform vec4 pointLights[4];
         uniform vec3 pointColours[4];
@@ -58,13 +69,13 @@ internal sealed class SceneShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 base = texel * fragColor;
             vec3 rgb = base.rgb;
-            if (unlit < 0.5)
+            // Point lights are small and near (flashes, fires), so they stay per pixel, and cost nothing when none shine.
+            if (pointLightCount > 0 && unlit < 0.5)
             {
                 vec3 n = normalize(fragNormal);
-                float direct = max(dot(n, -sunDirection), 0.0);
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 vec3 points = vec3(0.0);
                 for (int i = 0; i < pointLightCount; i++)
                 {
@@ -73,9 +84,8 @@ internal sealed class SceneShader : IDisposable
                     float fall = clamp(1.0 - d / pointLights[i].w, 0.0, 1.0);
                     points += pointColours[i] * (fall * fall * max(dot(n, toLight / max(d, 0.0001)), 0.0));
                 }
-                rgb = base.rgb * (ambient + sunColour * direct + points);
+                rgb += texel.rgb * colDiffuse.rgb * points;
             }
-            rgb += base.rgb * emission;
             if (fogRange.y > 0.0)
             {
                 float d = length(fragPosition - viewPosition);
@@ -87,7 +97,7 @@ internal sealed class SceneShader : IDisposable
         """;
 
     private readonly int sunDirection, sunColour, ambientSky, ambientGround, fogColour, fogRange, viewPosition;
-    private readonly int unlit, emission, opaque;
+    private readonly int unlit, emission, opaque, mvp, colour, texture0;
     private readonly int pointLights, pointColours, pointLightCount;
 
     public unsafe SceneShader(EngineLog log)
@@ -99,6 +109,10 @@ internal sealed class SceneShader : IDisposable
         if (instanceLocation < 0) log.Error("Scene shader has no instanceTransform attribute; meshes will not be placed.");
         // Instanced drawing feeds the model matrix through the location raylib keeps for it.
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanceLocation;
+        InstanceLocation = instanceLocation;
+        mvp = Location("mvp");
+        colour = Location("colDiffuse");
+        texture0 = Location("texture0");
         sunDirection = Location("sunDirection");
         sunColour = Location("sunColour");
         ambientSky = Location("ambientSky");
@@ -115,6 +129,32 @@ internal sealed class SceneShader : IDisposable
     }
 
     public Shader Shader;
+
+    /// <summary>First of the four attribute locations the instance matrix arrives at.</summary>
+    public int InstanceLocation { get; }
+
+    /// <summary>Makes the shader current with the view's matrices; the batches' draws follow.</summary>
+    public unsafe void Begin(Matrix4x4 modelViewProjection)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(mvp, modelViewProjection);
+        int slot = 0;
+        Rlgl.SetUniform(texture0, &slot, (int)ShaderUniformDataType.Sampler2D, 1);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>The batch's material colour and texture (an untextured material samples raylib's white texel).</summary>
+    public unsafe void SetSurface(Vector4 colourRgba, uint textureId)
+    {
+        Rlgl.SetUniform(colour, &colourRgba, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.EnableTexture(textureId);
+    }
+
+    public static void End()
+    {
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
 
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 

@@ -18,7 +18,13 @@ internal sealed class TextureCache : IDisposable
     private readonly List<OurTexture> stale = new();
     private readonly EngineLog log;
 
-    public TextureCache(EngineLog log) => this.log = log;
+    private readonly TextureFilter filter;
+
+    public TextureCache(EngineLog log, TextureFilter filter = TextureFilter.Trilinear)
+    {
+        this.log = log;
+        this.filter = filter;
+    }
 
     /// <summary>raylib's 1x1 white texture: what an untextured material samples.</summary>
     public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -61,7 +67,7 @@ internal sealed class TextureCache : IDisposable
             return;
         }
         Raylib.GenTextureMipmaps(ref e.Texture);
-        Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(e.Texture, filter);
         Raylib.SetTextureWrap(e.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 

@@ -32,6 +32,15 @@ public sealed class Mesh : Asset
     public int[] Indices { get; }
     public Bounds Bounds { get; }
 
+    /// <summary>
+    /// A coarser stand-in drawn instead of this mesh when its renderer is farther than <see cref="LodDistance"/>
+    /// (times the quality's level-of-detail bias) from the camera; it should fill about the same box.
+    /// </summary>
+    public Mesh? Lod { get; set; }
+
+    /// <summary>Metres from the camera beyond which <see cref="Lod"/> is drawn; 0 never switches.</summary>
+    public float LodDistance { get; set; }
+
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
 

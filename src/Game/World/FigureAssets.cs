@@ -10,14 +10,27 @@ public sealed class FigureAssets
 {
     private readonly Dictionary<Colour, Material> materials = new();
 
-    public Mesh Limb { get; } = FigureShapes.Limb();
-    public Mesh Chest { get; } = FigureShapes.Chest();
-    public Mesh Abdomen { get; } = FigureShapes.Abdomen();
-    public Mesh Pelvis { get; } = FigureShapes.Pelvis();
-    public Mesh Head { get; } = FigureShapes.Head();
-    public Mesh Hair { get; } = FigureShapes.Hair();
-    public Mesh Hand { get; } = FigureShapes.Hand();
-    public Mesh Shoe { get; } = FigureShapes.Shoe();
+    /// <summary>Beyond this many metres a figure's parts draw as coarse lofts (a crowd costs a fraction of its triangles).</summary>
+    public const float FarPartsDistance = 16f;
+
+    /// <summary>Beyond this a figure is not drawn at all: a few pixels tall and nearly lost in the fog.</summary>
+    public const float DrawDistance = 140f;
+
+    public Mesh Limb { get; } = WithFar(FigureShapes.Limb(), 3, 6);
+    public Mesh Chest { get; } = WithFar(FigureShapes.Chest(), 3, 7);
+    public Mesh Abdomen { get; } = WithFar(FigureShapes.Abdomen(), 2, 7);
+    public Mesh Pelvis { get; } = WithFar(FigureShapes.Pelvis(), 2, 7);
+    public Mesh Head { get; } = WithFar(FigureShapes.Head(), 3, 7);
+    public Mesh Hair { get; } = WithFar(FigureShapes.Hair(), 2, 7);
+    public Mesh Hand { get; } = WithFar(FigureShapes.Hand(), 1, 4);
+    public Mesh Shoe { get; } = WithFar(FigureShapes.Shoe(), 1, 4);
+
+    private static Mesh WithFar(Mesh near, int slices, int segments)
+    {
+        near.Lod = LodMesh.Loft(near, slices, segments);
+        near.LodDistance = FarPartsDistance;
+        return near;
+    }
 
     /// <summary>The one material of this colour.</summary>
     public Material MaterialFor(Colour colour)

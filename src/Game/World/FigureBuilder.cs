@@ -40,6 +40,7 @@ public static class FigureBuilder
             var r = o.AddComponent<MeshRenderer>();
             r.Mesh = mesh;
             r.Material = assets.MaterialFor(colours[slot]);
+            r.DrawDistance = FigureAssets.DrawDistance;
             figure.parts.Add(new FigurePart { renderer = r, slot = slot });
         }
 
