@@ -62,6 +62,8 @@ public static class PlayerTemplate
         // Posed in step with the body, so the feet stay where the body put them.
         animator.UpdateMode = AnimatorUpdateMode.AnimatePhysics;
         root.AddComponent<AnimatorTagHelper>();
+        // Hands on the steering wheel while driving; off until a car hands its points over.
+        root.AddComponent<Core.AnimatorIK>().Enabled = false;
 
         var tp = root.AddComponent<ThirdPersonController>();
         tp.health.doRagdoll = true;

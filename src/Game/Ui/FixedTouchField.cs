@@ -12,13 +12,14 @@ namespace JungleCity.Game.Ui;
 /// delta. It follows the pointer that pressed it by id, so another finger elsewhere never moves it, and it adds
 /// the drag up until the look takes it (<see cref="TakeTouchDist"/>), so frames without a physics step lose nothing.
 /// </summary>
-public sealed class FixedTouchField : Component
+public sealed class FixedTouchField : Component, Vehicles.ITouchField
 {
     /// <summary>Drag gathered since the look last took it, y up, times the sensitivities.</summary>
     public Vector2 TouchDist;
     public Vector2 PointerOld;
     public int PointerId;
     public bool Pressed;
+    bool Vehicles.ITouchField.Pressed => Pressed;
     public Vector3 startPos;
     public float touchFieldSensivityX = 1f;
     public float touchFieldSensivityY = 1f;

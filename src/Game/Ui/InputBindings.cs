@@ -23,6 +23,10 @@ public sealed class InputBindings
 
     /// <summary>Cycles the camera's poses; not one of the body's key codes, so it gets one of its own.</summary>
     public const KeyCode CameraPose = KeyCode.C;
+    /// <summary>Sounds the horn while driving.</summary>
+    public const KeyCode Horn = KeyCode.H;
+    /// <summary>Nitro while driving: the sprint key code, so Shift, the pad's B and the on-screen N2O all give it.</summary>
+    public const KeyCode Nitro = KeyCode.LeftShift;
     /// <summary>Frees or captures the cursor.</summary>
     public const KeyCode CursorToggle = KeyCode.Tab;
 
@@ -38,6 +42,7 @@ public sealed class InputBindings
         new() { code = KeyCode.Q, action = "Fire", mouseButtons = new[] { KeyCode.Mouse0 }, padButtons = new[] { KeyCode.PadRightTrigger } },
         new() { code = KeyCode.R, action = "Reload", padButtons = new[] { KeyCode.PadLeftBumper } },
         new() { code = CameraPose, action = "Camera", padButtons = new[] { KeyCode.PadRightStick } },
+        new() { code = Horn, action = "Horn", padButtons = new[] { KeyCode.PadRightBumper } },
         new() { code = CursorToggle, action = "Free cursor", keys = new[] { KeyCode.LeftAlt }, padButtons = new[] { KeyCode.PadBack } },
     };
 

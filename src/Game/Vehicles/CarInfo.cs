@@ -60,9 +60,11 @@ public interface IVehicleOccupant
     void PreSetupNPC();
 }
 
-/// <summary>A screen drag area: whether it is held and how far it was dragged since the last read.</summary>
+/// <summary>A screen drag area: whether it is held, and the drag gathered since it was last taken.</summary>
 public interface ITouchField
 {
     bool Pressed { get; }
-    System.Numerics.Vector2 TouchDist { get; }
+
+    /// <summary>The drag added up since the last call (so frames between physics steps lose nothing); starts again from zero.</summary>
+    System.Numerics.Vector2 TakeTouchDist();
 }

@@ -122,7 +122,7 @@ public sealed partial class VehicleControl
                 steer = MoveToward(steer, Input.GetAxis("Horizontal"), carSetting.steerSpeed);
                 accel = Input.GetAxis("Vertical");
                 brake = JumpHeld;
-                shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+                shift = Bindings.GetKey(Input, Ui.InputBindings.Nitro);
                 break;
             case VehicleStatus.FollowTarget:
                 if (ai is null) break;

@@ -134,8 +134,9 @@ public sealed partial class VehicleControl : Component
                 }
             }
         }
-        if (Input.GetKeyDown(KeyCode.H)) hornInput = true;
-        if (Input.GetKeyUp(KeyCode.H)) hornInput = false;
+        // Through the bindings table, so the pad (and a rebinding) sounds it as the keyboard does.
+        if (Bindings.GetKeyDown(Input, Ui.InputBindings.Horn)) hornInput = true;
+        if (Bindings.GetKeyUp(Input, Ui.InputBindings.Horn)) hornInput = false;
     }
 
     protected override void OnDisable()
@@ -168,5 +169,8 @@ public sealed partial class VehicleControl : Component
     }
 
     /// <summary>The "Jump" button of the on-foot controls is the handbrake here.</summary>
-    private bool JumpHeld => Input.GetKey(KeyCode.Space) || Input.GetKey(KeyCode.PadA);
+    private bool JumpHeld => Bindings.GetKey(Input, KeyCode.Space);
+
+    [NotCloned] private Ui.InputBindings? bindings;
+    private Ui.InputBindings Bindings => bindings ??= World.GetService<Ui.InputBindings>();
 }

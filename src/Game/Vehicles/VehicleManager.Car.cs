@@ -86,6 +86,16 @@ public sealed partial class VehicleManager
             vc.startEngine = true;
             vc.carSounds.engineStart?.Play();
         }
+        if (IK.Exists())
+        {
+            // Hands on the wheel, feet left to the sitting clip.
+            var points = IK!.IKPoints;
+            points.leftHand = carinfo.leftHandIK;
+            points.rightHand = carinfo.rightHandIK;
+            points.leftleg = points.rightleg = null;
+            IK.ikActive = true;
+            IK.Enabled = true;
+        }
         if (carBikeCtrls.Exists())
         {
             carBikeCtrls!.showNitro = vc.carSetting.useNitro;
@@ -102,6 +112,11 @@ public sealed partial class VehicleManager
         vc!.activeControl = false;
         // A horn held while getting out must not sound on in the empty car.
         vc.StopHorn();
+        if (IK.Exists())
+        {
+            IK!.ikActive = false;
+            IK.Enabled = false;
+        }
         matchPos = matchRot = false;
         carinfo.doorAnimation?.DoorAnimExit();
         if (matchBaked) matchBaked = false;

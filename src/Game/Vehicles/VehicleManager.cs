@@ -35,6 +35,8 @@ public sealed partial class VehicleManager : Component
     public SceneObject[] playerCtrls = Array.Empty<SceneObject>();
     public DrivingControls? carBikeCtrls;
     public ThirdPersonController? tpController;
+    /// <summary>Pins the hands to the car's steering-wheel points while driving.</summary>
+    public Core.AnimatorIK? IK;
     public int playerLayer = Layers.Player;
     public int vehicleLayer = Layers.Vehicle;
     public Action? onVehEnter;
@@ -81,6 +83,7 @@ public sealed partial class VehicleManager : Component
     /// <summary>The vehicle camera and driving controls of the scene, when the scene did not hand them over.</summary>
     private void FindSceneParts()
     {
+        if (!IK.Exists()) IK = GetComponent<Core.AnimatorIK>();
         if (!vehicleCamera.Exists()) vehicleCamera = FindInScene<VehicleCamera>();
         if (!vehicleCameraCom.Exists() && vehicleCamera.Exists()) vehicleCameraCom = vehicleCamera!.GetComponent<Camera>();
         if (!carBikeCtrls.Exists()) carBikeCtrls = FindInScene<DrivingControls>();

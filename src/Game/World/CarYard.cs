@@ -42,6 +42,13 @@ public static class CarYard
         var controlsObject = new SceneObject(world, "Driving Controls");
         controlsObject.SetActive(false);
         var controls = controlsObject.AddComponent<DrivingControls>();
+        // Looking round by drag while driving: the upper screen clear of the buttons, shown with the controls.
+        var look = new SceneObject(world, "DrivingLook", controlsObject.Transform).AddComponent<Ui.FixedTouchField>();
+        look.anchor = Ui.HudAnchor.TopLeft;
+        look.size = new Vector2(1040f, 400f);
+        look.touchFieldSensivityX = look.touchFieldSensivityY = 0.25f;
+        cam.useTouchField = true;
+        cam.sceneTouchField = look;
 
         var debug = new SceneObject(world, "Car Debug Drive").AddComponent<CarDebugDrive>();
         debug.vehicleCamera = cam;

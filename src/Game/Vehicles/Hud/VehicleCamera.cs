@@ -11,9 +11,10 @@ namespace JungleCity.Game.Vehicles.Hud;
 
 /// <summary>
 /// The camera that follows the vehicle the player drives: it orbits behind it at a distance and height, eases back
-/// behind the heading when the vehicle drives on, lets the player look round (drag area, mouse or right stick), pulls
-/// in when something blocks the view, jumps to the vehicle's fixed viewpoints (key C) and rights a flipped vehicle
-/// (key G). For cars it also drives the HUD. Look input gathered between physics steps is used once, in the next one.
+/// behind the heading when the vehicle drives on, lets the player look round (drag area, captured mouse or right
+/// stick), pulls in when something blocks the view, jumps to the vehicle's fixed viewpoints (the camera key code,
+/// through the bindings) and rights a flipped vehicle (key G). For cars it also drives the HUD. Look input gathered
+/// between physics steps is used once, in the next one; with a free cursor the mouse is a finger, so it does not look.
 /// </summary>
 public sealed partial class VehicleCamera : Component
 {
@@ -30,6 +31,8 @@ public sealed partial class VehicleCamera : Component
     public VehUIClass VehUI = new();
     public bool useTouchField;
     public ITouchField? touchField;
+    /// <summary>The scene's driving look area, used when the vehicle brings none of its own.</summary>
+    public ITouchField? sceneTouchField;
     public float sensivity = 1f;
     public float maxX = 25f, minX = -25f;
     public float xAxis, yAxis;
@@ -51,7 +54,7 @@ public sealed partial class VehicleCamera : Component
     /// <summary>How fast the right stick turns the view, in degrees per second at full tilt.</summary>
     public float padLookSpeed = 120f;
 
-    [Engine.Core.NotCloned] private Vector2 gatheredDrag;
+    [Engine.Core.NotCloned] private Ui.InputBindings? bindings;
     [Engine.Core.NotCloned] private Routine? positioning;
     [Engine.Core.NotCloned] private int shownSpeed = int.MinValue;
 
@@ -61,6 +64,7 @@ public sealed partial class VehicleCamera : Component
     {
         carScript = isCar && target is not null ? target.SceneObject.GetComponent<VehicleControl>() : null;
         tarRigidbody = target?.SceneObject.GetComponent<RigidBody>();
+        touchField ??= sceneTouchField;
         cameraSwitchView = isHeli ? new List<Transform>() : carScript?.carSetting.cameraSwitchView ?? new List<Transform>();
         tfchange = true;
         targetDis = distance;
@@ -69,7 +73,7 @@ public sealed partial class VehicleCamera : Component
         xAxis = e.X;
         yAxis = e.Y;
         Switch = 0;
-        gatheredDrag = Vector2.Zero;
+        touchField?.TakeTouchDist(); // a drag from before the car does not swing the new view
         StopRoutine(positioning);
         positioning = StartRoutine(Positioning());
     }
@@ -100,12 +104,13 @@ public sealed partial class VehicleCamera : Component
             return;
         }
 
-        // Look input since the last step, used once.
-        var drag = gatheredDrag;
-        gatheredDrag = Vector2.Zero;
+        // Look input since the last step, used once: the drag area, the mouse while captured (free, it is a finger
+        // on the driving buttons), the right stick.
+        var drag = useTouchField && touchField is not null ? touchField.TakeTouchDist() : Vector2.Zero;
         bool pressed = useTouchField && touchField is { Pressed: true };
-        float mouseX = Input.GetAxisRaw("Mouse X") + Input.GetAxis("Look X") * padLookSpeed * dt;
-        float mouseY = Input.GetAxisRaw("Mouse Y") + Input.GetAxis("Look Y") * padLookSpeed * dt;
+        bool mouseLooks = Input.CursorLocked || !useTouchField;
+        float lookX = drag.X + (mouseLooks ? Input.GetAxisRaw("Mouse X") : 0f) + Input.GetAxis("Look X") * padLookSpeed * dt;
+        float lookY = drag.Y + (mouseLooks ? Input.GetAxisRaw("Mouse Y") : 0f) + Input.GetAxis("Look Y") * padLookSpeed * dt;
 
         float speed, throttle;
         if (isHeli)
@@ -120,7 +125,7 @@ public sealed partial class VehicleCamera : Component
         }
 
         bool follow = (!tfchange || (speed > 1f && throttle > 0f)) && !pressed && followWait == 0f
-                      && (useTouchField || (mouseX == 0f && mouseY == 0f));
+                      && lookX == 0f && lookY == 0f;
         var current = Transform.EulerAngles;
         if (follow)
         {
@@ -135,11 +140,9 @@ public sealed partial class VehicleCamera : Component
         }
         else
         {
-            float h = useTouchField ? drag.X : mouseX;
-            float v = useTouchField ? drag.Y : mouseY;
-            yAxis += h * sensivity;
-            xAxis = Math.Clamp(Mathx.DeltaAngle(0f, xAxis - v * sensivity), minX, maxX);
-            if (pressed || (!useTouchField && (mouseX != 0f || mouseY != 0f))) followWait = 2f;
+            yAxis += lookX * sensivity;
+            xAxis = Math.Clamp(Mathx.DeltaAngle(0f, xAxis - lookY * sensivity), minX, maxX);
+            if (pressed || lookX != 0f || lookY != 0f) followWait = 2f;
             targetRotation = new Vector3(
                 Mathx.SmoothDampAngle(targetRotation.X, xAxis, ref xVelocity, rotTouchSmooth, float.PositiveInfinity, dt),
                 Mathx.SmoothDampAngle(targetRotation.Y, yAxis, ref yVelocity, rotTouchSmooth, float.PositiveInfinity, dt),
@@ -159,7 +162,6 @@ public sealed partial class VehicleCamera : Component
     protected override void OnFrame()
     {
         float dt = Time.DeltaTime;
-        if (touchField is not null) gatheredDrag += touchField.TouchDist;
         if (Input.GetKeyDown(KeyCode.G) && restTime == 0f && tarRigidbody is not null && target is not null)
         {
             tarRigidbody.AddForce(new Vector3(0, 500000f, 0));
@@ -168,7 +170,7 @@ public sealed partial class VehicleCamera : Component
         }
         restTime = MathF.Max(0f, restTime - dt);
         if (VehUI.useVehUI && isCar && carScript is not null) UpdateHud(carScript);
-        if (Input.GetKeyDown(KeyCode.C))
+        if ((bindings ??= World.GetService<Ui.InputBindings>()).GetKeyDown(Input, Ui.InputBindings.CameraPose))
         {
             Switch++;
             if (Switch > cameraSwitchView.Count) Switch = 0;

@@ -152,7 +152,7 @@ public static class CarTemplates
     private static Transform SteeringWheel(Engine.Scene.World world, Transform parent, CarKind s, CarKit kit)
     {
         var o = new SceneObject(world, "SteeringWheel", parent);
-        o.Transform.LocalPosition = new Vector3(-s.Width * 0.22f, s.BodyTop + 0.12f, CarBodyMesh.CabinCentre(s) + CarBodyMesh.CabinLength(s) * 0.3f);
+        o.Transform.LocalPosition = WheelCentre(s);
         o.Transform.LocalEulerAngles = new Vector3(-60f, 0, 0);
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = kit.Wheel;
@@ -269,16 +269,22 @@ public static class CarTemplates
         vc.carParticles.contactParticle = kit.SparkTemplate;
     }
 
+    private static float DoorZ(CarKind s) => CarBodyMesh.CabinCentre(s) + CarBodyMesh.CabinLength(s) * 0.15f;
+
+    /// <summary>The steering wheel sits within the seated driver's reach, so the hands can hold its rim.</summary>
+    private static Vector3 WheelCentre(CarKind s) => new(-s.Width * 0.22f, s.BodyTop + 0.12f, DoorZ(s) + 0.25f);
+
     private static void Points(Engine.Scene.World world, Transform parent, CarKind s, CarInfo info)
     {
-        float doorZ = CarBodyMesh.CabinCentre(s) + CarBodyMesh.CabinLength(s) * 0.15f;
+        float doorZ = DoorZ(s);
         info.carEnterPos = Point(world, parent, "EnterPos", new Vector3(-s.Width / 2f - 0.6f, 0f, doorZ));
         // Facing the driver's door: the player turns to it before sitting in, and stands so after getting out.
         info.carEnterPos.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         info.carSitPos = Point(world, parent, "SitPos", new Vector3(-s.Width * 0.22f, s.BodyBottom + 0.05f, doorZ - 0.15f));
         info.carSitPos_npc = info.carSitPos;
-        info.leftHandIK = Point(world, parent, "LeftHandIK", new Vector3(-s.Width * 0.22f - 0.17f, s.BodyTop + 0.14f, doorZ + 0.38f));
-        info.rightHandIK = Point(world, parent, "RightHandIK", new Vector3(-s.Width * 0.22f + 0.17f, s.BodyTop + 0.14f, doorZ + 0.38f));
+        // On the rim, left and right of the wheel's centre.
+        info.leftHandIK = Point(world, parent, "LeftHandIK", WheelCentre(s) + new Vector3(-0.17f, 0.02f, 0f));
+        info.rightHandIK = Point(world, parent, "RightHandIK", WheelCentre(s) + new Vector3(0.17f, 0.02f, 0f));
         var passengerEnter = Point(world, parent, "PassengerEnterPos", new Vector3(s.Width / 2f + 0.6f, 0f, doorZ));
         var passengerSit = Point(world, parent, "PassengerSitPos", new Vector3(s.Width * 0.22f, s.BodyBottom + 0.05f, doorZ - 0.15f));
         info.seats = new[]
