@@ -186,7 +186,7 @@ internal sealed unsafe class Renderer : IDisposable
         var mat = batch.Material;
         var c = mat.Colour;
         shader.SetSurface(new Vector4(c.R, c.G, c.B, c.A) / 255f, textures.Get(mat.Texture, frame).Id);
-        shader.SetMaterial(mat.Unlit, mat.Emission, opaque);
+        shader.SetMaterial(mat.Unlit, mat.Emission, opaque, mat.Fogless);
         InstancedDraw.Upload(ref batch.InstanceVbo, ref batch.InstanceCapacity, batch.Matrices, batch.Count);
         for (int p = 0; p < parts.Length; p++) InstancedDraw.Draw(parts[p], batch.InstanceVbo, shader.InstanceLocation, batch.Count);
         return parts.Length;

@@ -86,7 +86,8 @@ internal sealed class SceneShader : IDisposable
                 }
                 rgb += texel.rgb * colDiffuse.rgb * points;
             }
-            if (fogRange.y > 0.0)
+            // unlit 2 is the sky: beyond the fog by definition.
+            if (fogRange.y > 0.0 && unlit < 1.5)
             {
                 float d = length(fragPosition - viewPosition);
                 float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
@@ -180,9 +181,9 @@ internal sealed class SceneShader : IDisposable
         Raylib.SetShaderValueV(Shader, pointColours, colours, ShaderUniformDataType.Vec3, count);
     }
 
-    public void SetMaterial(bool isUnlit, float emissionAmount, bool isOpaque)
+    public void SetMaterial(bool isUnlit, float emissionAmount, bool isOpaque, bool fogless = false)
     {
-        Raylib.SetShaderValue(Shader, unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, unlit, fogless ? 2f : isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, emission, emissionAmount, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, opaque, isOpaque ? 1f : 0f, ShaderUniformDataType.Float);
     }

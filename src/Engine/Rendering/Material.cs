@@ -17,6 +17,9 @@ public sealed class Material : Asset
     /// <summary>Ignores the sun and ambient light (lamps, lit windows, the sky).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>Unlit and never fogged: the sky, which is farther than any fog by definition.</summary>
+    public bool Fogless { get; set; }
+
     /// <summary>Drawn after the solid geometry with alpha blending (glass, water surface).</summary>
     public bool Transparent { get; set; }
 

@@ -34,7 +34,7 @@ public static class GameScene
         GameShell.AddAds(world, shell);
     }
 
-    /// <summary>The city's look, shared with the menu that shows it: sky, ambient light, fog and the sun.</summary>
+    /// <summary>The city's look, shared with the menu that shows it: the turning sky with its clouds, ambient light, fog and the sun.</summary>
     public static void AddSkyAndSun(Engine.Scene.World world)
     {
         world.GetService<RenderRegistry>().Settings = new RenderSettings
@@ -49,5 +49,6 @@ public static class GameScene
         var sun = new SceneObject(world, "Sun");
         sun.Transform.EulerAngles = CitySceneBuilder.SunEuler;
         sun.AddComponent<Light>().Intensity = 0.9f;
+        SkyDome.Build(world, world.Options.Seed);
     }
 }

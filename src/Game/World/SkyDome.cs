@@ -1,0 +1,89 @@
+using System.Numerics;
+using JungleCity.Engine.Core;
+using JungleCity.Engine.Rendering;
+using JungleCity.Engine.Scene;
+
+namespace JungleCity.Game.World;
+
+/// <summary>
+/// The sky as one mesh: a dome seen from inside, blending from a pale horizon to a deep blue overhead, with puffs of
+/// cloud a little above the horizon. Drawn unlit and without fog; <see cref="Shell.SkyboxRotate"/> keeps it round
+/// the camera and turns it slowly.
+/// </summary>
+public static class SkyDome
+{
+    public const float Radius = 900f;
+    public static readonly Colour Horizon = new(206, 226, 238), Zenith = new(66, 124, 204), Below = new(176, 204, 228);
+
+    public static SceneObject Build(Engine.Scene.World world, int seed)
+    {
+        var builder = new MeshBuilder();
+        builder.AddMesh(Dome(), Matrix4x4.Identity, Colour.White);
+        Clouds(builder, new GameRandom(seed * 31 + 7));
+        var o = new SceneObject(world, "Sky");
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = builder.Build("SkyDome");
+        r.Material = new Material("Sky", Colour.White) { Unlit = true, Fogless = true };
+        r.CastShadows = false;
+        o.AddComponent<Shell.SkyboxRotate>();
+        return o;
+    }
+
+    private static Mesh Dome()
+    {
+        const int rings = 24, segments = 40;
+        const float lowest = -12f;
+        var positions = new List<Vector3>();
+        var colours = new List<Colour>();
+        for (int i = 0; i <= rings; i++)
+        {
+            float el = lowest + (90f - lowest) * i / rings;
+            float e = el * MathF.PI / 180f;
+            // Most of the change happens near the horizon, as in a real sky.
+            var c = el < 0f ? Colour.Lerp(Horizon, Below, -el / -lowest) : Colour.Lerp(Horizon, Zenith, MathF.Pow(el / 90f, 0.55f));
+            for (int j = 0; j <= segments; j++)
+            {
+                float a = MathF.Tau * j / segments;
+                positions.Add(new Vector3(MathF.Cos(e) * MathF.Sin(a), MathF.Sin(e), MathF.Cos(e) * MathF.Cos(a)) * Radius);
+                colours.Add(c);
+            }
+        }
+        var indices = new List<int>();
+        void Tri(int a, int b, int c)
+        {
+            // Faces turn inward: the camera sits at the centre.
+            var n = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            if (Vector3.Dot(n, -positions[a]) < 0f) (b, c) = (c, b);
+            indices.Add(a); indices.Add(b); indices.Add(c);
+        }
+        for (int i = 0; i < rings; i++)
+            for (int j = 0; j < segments; j++)
+            {
+                int a = i * (segments + 1) + j, b = a + 1, d = a + segments + 1, c = d + 1;
+                Tri(a, b, c);
+                Tri(a, c, d);
+            }
+        var normals = new Vector3[positions.Count];
+        for (int i = 0; i < normals.Length; i++) normals[i] = -Vector3.Normalize(positions[i]);
+        return new Mesh(positions.ToArray(), normals, new Vector2[positions.Count], colours.ToArray(), indices.ToArray());
+    }
+
+    private static void Clouds(MeshBuilder b, GameRandom rng)
+    {
+        for (int cloud = 0; cloud < 30; cloud++)
+        {
+            float az = rng.Range(0f, MathF.Tau), el = rng.Range(3f, 17f) * MathF.PI / 180f;
+            var centre = new Vector3(MathF.Cos(el) * MathF.Sin(az), MathF.Sin(el), MathF.Cos(el) * MathF.Cos(az)) * (Radius * 0.86f);
+            var right = Vector3.Normalize(new Vector3(MathF.Cos(az), 0f, -MathF.Sin(az)));
+            int puffs = rng.Range(3, 7);
+            float size = rng.Range(28f, 55f);
+            for (int p = 0; p < puffs; p++)
+            {
+                var at = centre + right * rng.Range(-1.6f, 1.6f) * size + new Vector3(0f, rng.Range(-0.2f, 0.35f) * size, 0f);
+                float s = size * rng.Range(0.55f, 1f);
+                var m = Matrix4x4.CreateScale(s * 1.5f, s * 0.55f, s) * Matrix4x4.CreateRotationY(az) * Matrix4x4.CreateTranslation(at);
+                b.AddSphere(1f, 6, 10, m, p % 2 == 0 ? new Colour(250, 251, 252) : new Colour(232, 238, 244));
+            }
+        }
+    }
+}
