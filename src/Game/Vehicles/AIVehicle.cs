@@ -1,3 +1,4 @@
+using System.Numerics;
 using JungleCity.Engine.Audio;
 using JungleCity.Engine.Core;
 using JungleCity.Engine.Maths;
@@ -49,6 +50,28 @@ public sealed partial class AIVehicle : Component
     public Node? nodeComponenet;
     public float hittingTimer;
 
+    /// <summary>Below this own speed (game units) a driver that is not waiting at a light counts as held up.</summary>
+    public const float HeldUpSpeed = 1f;
+
+    /// <summary>
+    /// Seconds a driver may stay held up (by another traffic car, or wedged against something its feelers do not
+    /// see) before it backs out, drawn afresh each time in this range so two drivers that block each other do not
+    /// back out together. Two cars meeting at a junction take each other as "same heading" and would otherwise
+    /// both wait for ever.
+    /// </summary>
+    public float heldUpMin = 6f, heldUpMax = 10f;
+
+    /// <summary>
+    /// Speeds (game units) the driver keeps to: its cruise (the speed <see cref="forwardSpeed"/> gives), and the
+    /// lower ones for crossing a junction and for a bend sharper than <see cref="bendAngle"/> degrees. The drive
+    /// model gives no grip for a city turn taken at cruising speed, so without them cars slide onto the corners.
+    /// A cruise of 0 turns the limits off.
+    /// </summary>
+    public float cruiseSpeed, junctionSpeed, bendSpeed, bendAngle = 25f;
+
+    /// <summary>Run-time: how long the driver has been held up, and the limit drawn for this time.</summary>
+    public float heldUpTimer, heldUpLimit;
+
     /// <summary>Where the feelers are cast; the physics world unless a test hands in its own.</summary>
     [NotCloned] public IFeelerRays? rays;
 
@@ -86,6 +109,9 @@ public sealed partial class AIVehicle : Component
         // 8. Route, lights and junctions.
         AIControl();
 
+        SlowForBends();
+        HeldUp(dt); // after the route: a stop for a light is known only then
+
         // 9. Throttle.
         if (AIBrake || RearGear)
         {
@@ -96,9 +122,40 @@ public sealed partial class AIVehicle : Component
         // 10. Steering target: the next node, moved sideways onto the lane.
         if (nextNode.Exists())
         {
-            var p = Transform.InverseTransformPoint(nextNode!.Position);
+            var p = Transform.InverseTransformPoint(SteeringPoint(nextNode!));
             targetAngle = Mathx.Clamp(MathF.Atan2(p.X + widthDistance, p.Z) * Mathx.Rad2Deg + raycastSteer, -65f, 65f);
         }
+    }
+
+    /// <summary>Caps the throttle base to the speed for a junction or a bend ahead, and brakes when well above it.</summary>
+    private void SlowForBends()
+    {
+        if (cruiseSpeed <= 0f || RearGear || currentFwdSpeed <= 0f) return;
+        float limit = cruiseSpeed;
+        if (IsJunction(nextNode) || IsJunction(currentNode)) limit = MathF.Min(limit, junctionSpeed);
+        if (MathF.Abs(targetAngle) > bendAngle) limit = MathF.Min(limit, bendSpeed);
+        if (limit >= cruiseSpeed) return;
+        currentFwdSpeed = MathF.Min(currentFwdSpeed, forwardSpeed * limit / cruiseSpeed);
+        if (vehicleSpeed > limit * 1.15f) currentFwdSpeed = -forwardSpeed / brakeSmooth;
+    }
+
+    private static bool IsJunction(Transform? node) => node.Exists() && node!.SceneObject.GetComponent<WaysControl>() is not null;
+
+    /// <summary>
+    /// Where to steer for <paramref name="target"/>: the node itself, except that a junction is aimed at beside its
+    /// centre, as far to the side as the node just reached lies from it. A street's nodes sit on the junction's
+    /// axis, so nothing changes there; a divided road's carriageways lie either side of it, and aiming at the centre
+    /// would run the car into the median.
+    /// </summary>
+    private Vector3 SteeringPoint(Transform target)
+    {
+        var at = target.Position;
+        if (!currentNode.Exists() || currentNode == target || target.SceneObject.GetComponent<WaysControl>() is null) return at;
+        var from = currentNode!.Position;
+        var axis = currentNode.Forward;
+        var side = Vector3.Normalize(new Vector3(axis.Z, 0f, -axis.X));
+        if (float.IsNaN(side.X)) return at;
+        return at + side * Vector3.Dot(from - at, side);
     }
 
     /// <summary>While backing up: wait, then reverse while blocked ahead, and end after a second clear (or blocked behind).</summary>
@@ -124,6 +181,33 @@ public sealed partial class AIVehicle : Component
         {
             StopAllRoutines();
             StartRoutine(RevertFirststop());
+        }
+    }
+
+    /// <summary>
+    /// Breaks jams the feelers cannot: held up too long, not at a light and not already backing up, the driver
+    /// honks and reverses at once for at least three seconds (longer while still blocked ahead), then drives on.
+    /// </summary>
+    private void HeldUp(float dt)
+    {
+        if (RearGear || trafficStop || vehicleSpeed >= HeldUpSpeed)
+        {
+            heldUpTimer = 0f;
+            return;
+        }
+        if (heldUpLimit <= 0f) heldUpLimit = World.Random.Range(heldUpMin, heldUpMax);
+        heldUpTimer += dt;
+        if (heldUpTimer < heldUpLimit) return;
+        heldUpTimer = 0f;
+        heldUpLimit = 0f;
+        RearGear = true;
+        waitingTime = 0f;
+        stopTimer = 3f;
+        hittingTimer = -2f; // three seconds clear before the episode ends
+        if (horn is not null)
+        {
+            horn.Loop = false;
+            horn.Play();
         }
     }
 

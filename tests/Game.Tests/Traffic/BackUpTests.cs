@@ -67,3 +67,61 @@ public class BackUpTests
         else Assert.InRange(car.waitingTime, 3.8f, 7f); // the wall is still ahead: a fresh wait, not more reversing
     }
 }
+
+public class HeldUpTests
+{
+    [Theory]
+    [InlineData(false, true)] // wedged with nothing in sight: backs out
+    [InlineData(true, false)] // waiting at a red light: waits
+    public void A_driver_standing_still_too_long_backs_out_unless_it_waits_at_a_light(bool atRed, bool backsOut)
+    {
+        var f = new TrafficFixture();
+        var car = f.Car(speed: 0f);
+        var node = f.Node("4", new Vector3(0, 0, 6));
+        var after = f.Node("5", new Vector3(0, 0, 30));
+        node.nextNode = after.Transform;
+        f.Frames(1);
+        node.nodeState = Node.NextPoint;
+        node.trafficMode = atRed ? TrafficMode.Stop : TrafficMode.Go;
+        car.myStatue = Node.NextPoint;
+        car.wayMove = WayMove.Right;
+        car.currentNode = node.Transform;
+        car.nextNode = node.Transform;
+        f.Seconds(car.heldUpMin - 0.5f);
+        Assert.False(car.RearGear);
+        int frames = 0;
+        while (!car.RearGear && frames++ < 300) f.Frames(1);
+        Assert.Equal(backsOut, car.RearGear);
+        if (!backsOut) return;
+        Assert.Equal(3f, car.stopTimer);
+        Assert.True(car.AIAccel < 0f);
+        f.Seconds(2.5f);
+        Assert.True(car.RearGear); // at least three seconds of reversing
+        f.Seconds(1f);
+        Assert.False(car.RearGear);
+    }
+
+    [Fact]
+    public void A_junction_beside_the_node_line_is_steered_at_on_that_line_and_crossed_at_junction_speed()
+    {
+        var f = new TrafficFixture();
+        var car = f.Car(at: new Vector3(5, 0, 0), speed: 30f);
+        car.cruiseSpeed = 30f;
+        car.junctionSpeed = 15f;
+        car.bendSpeed = 10f;
+        var node = f.Node("7", new Vector3(5, 0, 5), width: 0f);
+        var j = f.Junction(new Vector3(0, 0, 30));
+        node.nextNode = j.Transform;
+        car.wayMove = WayMove.Right;
+        car.myStatue = Node.NextPoint;
+        car.currentNode = node.Transform;
+        car.nextNode = node.Transform;
+        f.Frames(1);
+        Assert.Same(j.Transform, car.nextNode);
+        Assert.Equal(0f, car.targetAngle, 2); // straight on along x = 5, not toward the junction's centre
+        Assert.True(car.AIAccel < 0f, $"well above junction speed it brakes: {car.AIAccel}");
+        car.vehicleSpeed = 14f;
+        f.Frames(1);
+        Assert.Equal(car.forwardSpeed * 15f / 30f / 50f, car.AIAccel, 4);
+    }
+}

@@ -24,6 +24,7 @@ public class HouseCarsTests
             GameScenes.Register(World);
             World.Scenes.LoadNow("game");
             World.FindObjectsOfType(Cars);
+            Cars.RemoveAll(c => c.GetComponent<AIVehicle>()!.vehicleStatus == VehicleStatus.AI); // the street traffic
         }
 
         public PhysicsWorld Physics => World.GetService<PhysicsWorld>();

@@ -17,8 +17,26 @@ public static class TrafficTuning
     /// <summary>Own speed (in the game's unit, m/s × 2.7) at or below which a stop is a brake request rather than negative throttle.</summary>
     public const float BrakeSpeed = 3f;
 
-    /// <summary>What the feelers see: the world's solids, pedestrians, vehicles and the player; never the ground.</summary>
-    public const int FeelerMask = (1 << Layers.Default) | (1 << Layers.Pedestrian) | (1 << Layers.Vehicle) | (1 << Layers.Player);
+    /// <summary>
+    /// What the feelers see: pedestrians, vehicles (parked ones too) and the player. Not the buildings, lamps and
+    /// trees beside the road: the route keeps cars off them, and a feeler that meets a corner lamp while turning
+    /// would swerve the car onto the pavement.
+    /// </summary>
+    public const int FeelerMask = (1 << Layers.Pedestrian) | (1 << Layers.Vehicle) | (1 << Layers.Player);
+
+    /// <summary>
+    /// Sideways spread of the side feelers. Oncoming cars count as crossing (their heading is far from ours), and a
+    /// crossing car met by a side feeler is swerved round, so the side feelers must stay inside the car's own lane
+    /// (the outer pair reaches under a metre beyond the nose's edge point) or every oncoming car would push it onto
+    /// the pavement.
+    /// </summary>
+    public const float SideSpread = 0.3f;
+
+    /// <summary>The game's speed unit per m/s (rigid body speed × 2.7).</summary>
+    public const float SpeedUnit = 2.7f;
+
+    /// <summary>Speeds in m/s for crossing a junction and for a bend.</summary>
+    public const float JunctionSpeed = 6.5f, BendSpeed = 4.5f;
 
     public static void Apply(AIVehicle ai, CarKind kind, Transform nose)
     {
@@ -27,8 +45,11 @@ public static class TrafficTuning
         ai.forwardSpeed = CruiseThrottle(kind.Cruise, kind.WheelRadius);
         ai.brakeSpeed = BrakeSpeed;
         ai.rayCastLentgh = kind.FeelerLength;
-        ai.rayCastAngle = 1f;
+        ai.rayCastAngle = SideSpread;
         ai.rayCastBackLentgh = (kind.Length + 2f) / kind.FeelerLength;
+        ai.cruiseSpeed = kind.Cruise * SpeedUnit;
+        ai.junctionSpeed = MathF.Min(kind.Cruise, JunctionSpeed) * SpeedUnit;
+        ai.bendSpeed = MathF.Min(kind.Cruise, BendSpeed) * SpeedUnit;
     }
 
     /// <summary>The cruise throttle base (throttle × 50) that caps the wheels at <paramref name="metresPerSecond"/>.</summary>

@@ -17,7 +17,7 @@ namespace JungleCity.Game.World.City;
 internal static class RouteGraphBuilder
 {
     public const float StreetNodeSpacing = 12f;
-    public const float HighwayNodeSpacing = 16f;
+    public const float HighwayNodeSpacing = 8f;
     public const float NodeTriggerRadius = 1f;
 
     private readonly record struct WayEntry(Transform Node, int Mode, Vector3 Direction);
@@ -54,17 +54,22 @@ internal static class RouteGraphBuilder
                 exits[road.JunctionB].Add(new WayEntry(left[^1], 0, Direction(road, fromA: false)));
                 continue;
             }
-            string mode = road.IsTwoWay ? Node.TwoWay : Node.OneWay;
-            var nodes = Path(world, paths.Transform, road.Name, road.Points, ja.HalfSize + 3f, jb.HalfSize + 3f, 0f, StreetNodeSpacing, a, b, c.StreetWidth * 0.25f, highway: false, left: false, mode);
-            if (road.IsTwoWay || road.Forward) exits[road.JunctionA].Add(new WayEntry(nodes[0], road.IsTwoWay ? 1 : 0, Direction(road, fromA: true)));
-            if (road.IsTwoWay || !road.Forward) exits[road.JunctionB].Add(new WayEntry(nodes[^1], road.IsTwoWay ? 1 : 0, Direction(road, fromA: false)));
-            // A one-way road's arriving end is no road to leave by, but its light must still hold traffic back.
-            if (!road.IsTwoWay)
+            if (road.IsTwoWay)
             {
-                int at = road.Forward ? road.JunctionB : road.JunctionA;
-                var last = (road.Forward ? nodes[^1] : nodes[0]).SceneObject.GetComponent<Node>();
-                arrivals[at].Add(new TrafficArrival { node = last, phase = PhaseOf(Direction(road, fromA: !road.Forward)) });
+                var nodes = Path(world, paths.Transform, road.Name, road.Points, ja.HalfSize + 3f, jb.HalfSize + 3f, 0f, StreetNodeSpacing, a, b, c.StreetWidth * 0.25f, highway: false, left: false, Node.TwoWay);
+                exits[road.JunctionA].Add(new WayEntry(nodes[0], 1, Direction(road, fromA: true)));
+                exits[road.JunctionB].Add(new WayEntry(nodes[^1], 1, Direction(road, fromA: false)));
+                continue;
             }
+            // A one-way path runs the way its traffic drives, so a car placed on any of its nodes drives on towards
+            // the next one. Its arriving end is no road to leave by, but its light must still hold traffic back.
+            bool fromA = road.Forward;
+            var line = fromA ? road.Points : Enumerable.Reverse(road.Points).ToList();
+            var (start, end) = fromA ? (road.JunctionA, road.JunctionB) : (road.JunctionB, road.JunctionA);
+            var oneWay = Path(world, paths.Transform, road.Name, line, city.Junctions[start].HalfSize + 3f, city.Junctions[end].HalfSize + 3f, 0f, StreetNodeSpacing,
+                junctions[start].Transform, junctions[end].Transform, c.StreetWidth * 0.25f, highway: false, left: false, Node.OneWay);
+            exits[start].Add(new WayEntry(oneWay[0], 0, Direction(road, fromA)));
+            arrivals[end].Add(new TrafficArrival { node = oneWay[^1].SceneObject.GetComponent<Node>(), phase = PhaseOf(Direction(road, !fromA)) });
         }
 
         for (int i = 0; i < junctions.Count; i++)
