@@ -29,6 +29,10 @@ public static class AnimationGalleryScene
         var gr = groundObject.AddComponent<MeshRenderer>();
         gr.Mesh = ground.Build("gallery-ground");
         gr.Material = new Material("gallery-ground", new Colour(120, 150, 96));
+        // Solid, so the figures' ground shadows find it.
+        var floor = groundObject.AddComponent<Engine.Physics.BoxCollider>();
+        floor.Centre = new Vector3(0, -0.25f, 20f);
+        floor.Size = new Vector3(90f, 0.5f, 90f);
 
         var star = new MeshBuilder();
         star.AddCylinder(1.2f, 0.02f, 24, Matrix4x4.Identity, Colour.White);

@@ -29,6 +29,7 @@ public static class FigureBuilder
         }
 
         var figure = root.AddComponent<Figure>();
+        root.AddComponent<BlobShadow>().size = new Vector2(0.75f, 0.6f) * body.Height;
         figure.colours = colours;
         figure.bodyName = body.Name;
         float h = body.Height, g = body.Girth, belly = body.Belly;

@@ -43,6 +43,10 @@ public static class CarTemplates
         Part(world, t, "Body", CarBodyMesh.Body(s), kit.Paint);
         Part(world, t, "Glass", CarBodyMesh.Glass(s), kit.Glass).CastShadows = false;
         Colliders(root, s);
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.size = new Vector2(s.Width + 0.5f, s.Length + 0.6f);
+        // Under the body's floor, so the ray starts outside the car's own colliders.
+        shadow.rayStart = MathF.Min(0.3f, s.BodyBottom * 0.7f);
 
         var body = root.AddComponent<RigidBody>();
         body.Mass = s.Mass;

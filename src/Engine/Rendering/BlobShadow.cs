@@ -1,0 +1,119 @@
+using System.Numerics;
+using JungleCity.Engine.Core;
+using JungleCity.Engine.Maths;
+using JungleCity.Engine.Scene;
+
+namespace JungleCity.Engine.Rendering;
+
+/// <summary>
+/// A soft dark patch on the ground under a figure or a vehicle, so a jump's height and a car's place on the road can
+/// be read. Each frame a ray goes straight down from the owner; the patch lies on what it hits, turned with the
+/// owner's heading and tilted to the ground, and shrinks as the owner rises until, past <see cref="MaxHeight"/>, it
+/// is gone. All patches share one mesh and one material, so a crowd's shadows are one instanced draw.
+/// </summary>
+public sealed class BlobShadow : Component
+{
+    /// <summary>Width (across) and length (along the owner's forward) of the patch on level ground, in metres.</summary>
+    public Vector2 size = new(0.8f, 0.8f);
+
+    /// <summary>Height above the owner's pivot the ray starts at, so a pivot at the feet still finds the ground.</summary>
+    public float rayStart = 0.5f;
+
+    /// <summary>Beyond this height above the ground the patch is not drawn.</summary>
+    public float maxHeight = 5f;
+
+    /// <summary>What the patch can lie on (people and cars themselves are left out by default).</summary>
+    public int groundMask = Layers.Mask(Layers.Default) | Layers.Mask(Layers.Ground);
+
+    /// <summary>How far above the ground the patch floats, so it never fights the ground's depth.</summary>
+    public const float Lift = 0.03f;
+
+    private const string PatchName = "BlobShadow";
+
+    private static readonly Mesh Disc = BuildDisc(20);
+    private static readonly Material ShadowMaterial = new("blob-shadow", Colour.White) { Transparent = true, Unlit = true };
+
+    [NotCloned] private MeshRenderer? patch;
+
+    /// <summary>The patch's renderer (made on first activation).</summary>
+    public MeshRenderer? Patch => patch;
+
+    protected internal override void OnStart()
+    {
+        // A clone of a started owner brings its patch along as a child: use that one.
+        patch = Transform.Find(PatchName)?.SceneObject.GetComponent<MeshRenderer>();
+        if (patch is null)
+        {
+            var o = new SceneObject(World, PatchName, Transform) { Layer = Layers.IgnoreRaycast };
+            patch = o.AddComponent<MeshRenderer>();
+        }
+        patch.Mesh = Disc;
+        patch.Material = ShadowMaterial;
+        patch.CastShadows = false;
+        Place();
+    }
+
+    protected internal override void OnAfterFrame() => Place();
+
+    protected internal override void OnDisable()
+    {
+        if (patch.Exists()) patch!.Enabled = false;
+    }
+
+    private void Place()
+    {
+        if (!patch.Exists()) return;
+        bool wanted = World.GetService<RenderRegistry>().Settings.Shadows;
+        var origin = Transform.Position + Vector3.UnitY * rayStart;
+        if (!wanted || !World.Physics.Raycast(origin, -Vector3.UnitY, out var hit, rayStart + maxHeight, groundMask, Physics.QueryTriggers.Ignore))
+        {
+            patch!.Enabled = false;
+            return;
+        }
+        float height = MathF.Max(0f, hit.Distance - rayStart);
+        var normal = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
+        var forward = Transform.Forward;
+        forward -= normal * Vector3.Dot(forward, normal);
+        if (forward.LengthSquared() < 1e-6f) forward = Vector3.Cross(Vector3.UnitX, normal);
+        var t = patch!.Transform;
+        t.SetPositionAndRotation(hit.Point + normal * Lift, Rotation.LookRotation(Vector3.Normalize(forward), normal));
+        // Higher up the patch grows smaller (a sharper sun shadow would stay the same size, but this reads better).
+        float shrink = 1f - 0.45f * Math.Clamp(height / maxHeight, 0f, 1f);
+        var parentScale = Transform.LossyScale;
+        t.LocalScale = new Vector3(size.X * shrink / SafeScale(parentScale.X), 1f / SafeScale(parentScale.Y), size.Y * shrink / SafeScale(parentScale.Z));
+        patch.Enabled = true;
+    }
+
+    private static float SafeScale(float s) => MathF.Abs(s) < 1e-4f ? 1f : s;
+
+    /// <summary>A unit disc facing up: dark in the middle, fading to clear at the rim.</summary>
+    private static Mesh BuildDisc(int segments)
+    {
+        var positions = new Vector3[segments * 2 + 1];
+        var colours = new Colour[positions.Length];
+        positions[0] = Vector3.Zero;
+        colours[0] = new Colour(0, 0, 0, 150);
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 0.5f;
+            positions[1 + i] = dir * 0.55f;
+            colours[1 + i] = new Colour(0, 0, 0, 120);
+            positions[1 + segments + i] = dir;
+            colours[1 + segments + i] = new Colour(0, 0, 0, 0);
+        }
+        var indices = new List<int>();
+        for (int i = 0; i < segments; i++)
+        {
+            int inner = 1 + i, innerNext = 1 + (i + 1) % segments;
+            int outer = 1 + segments + i, outerNext = 1 + segments + (i + 1) % segments;
+            // Clockwise from above, as our front faces are.
+            indices.AddRange(new[] { 0, inner, innerNext });
+            indices.AddRange(new[] { inner, outer, outerNext });
+            indices.AddRange(new[] { inner, outerNext, innerNext });
+        }
+        var normals = new Vector3[positions.Length];
+        Array.Fill(normals, Vector3.UnitY);
+        return new Mesh(positions, normals, new Vector2[positions.Length], colours, indices.ToArray()) { Name = "blob-shadow" };
+    }
+}

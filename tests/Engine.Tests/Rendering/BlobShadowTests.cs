@@ -1,0 +1,47 @@
+using System.Numerics;
+using JungleCity.Engine.Maths;
+using JungleCity.Engine.Rendering;
+using JungleCity.Engine.Scene;
+using JungleCity.Tests.Physics;
+
+namespace JungleCity.Tests.Rendering;
+
+public class BlobShadowTests
+{
+    [Fact]
+    public void The_patch_lies_on_the_ground_under_its_owner_shrinks_with_height_and_goes_when_too_high_or_shadows_are_off()
+    {
+        using var f = new PhysicsFixture();
+        // A platform, top at y = 1: the patch must lie on it, whatever the height of its owner.
+        f.StaticBox("Platform", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4));
+        var owner = new SceneObject(f.World, "Jumper");
+        owner.Transform.SetPositionAndRotation(new Vector3(0.5f, 1f, 0.5f), Rotation.Euler(0, 90, 0));
+        var shadow = owner.AddComponent<BlobShadow>();
+        shadow.size = new Vector2(1f, 2f);
+        f.Steps(1);
+
+        var patch = shadow.Patch!;
+        Assert.True(patch.Enabled);
+        Assert.Equal(1f + BlobShadow.Lift, patch.Transform.Position.Y, 3);
+        Assert.Equal(0.5f, patch.Transform.Position.X, 3);
+        // Turned with its owner: its length lies along the owner's forward (here +X).
+        Assert.Equal(1f, Vector3.Dot(patch.Transform.Forward, Vector3.UnitX), 3);
+        float standing = patch.Transform.LossyScale.Z;
+        Assert.Equal(2f, standing, 3);
+
+        owner.Transform.Position = new Vector3(0.5f, 3.5f, 0.5f);
+        f.Steps(1);
+        Assert.True(patch.Enabled);
+        Assert.Equal(1f + BlobShadow.Lift, patch.Transform.Position.Y, 3);
+        Assert.InRange(patch.Transform.LossyScale.Z, 1f, standing - 0.2f);
+
+        owner.Transform.Position = new Vector3(0.5f, 1f + shadow.maxHeight + 1f, 0.5f);
+        f.Steps(1);
+        Assert.False(patch.Enabled);
+
+        owner.Transform.Position = new Vector3(0.5f, 1f, 0.5f);
+        f.World.GetService<RenderRegistry>().Settings.Shadows = false;
+        f.Steps(1);
+        Assert.False(patch.Enabled);
+    }
+}
