@@ -61,6 +61,7 @@ public partial class CameraController
 
         var body = selfRigidbody!;
         var rigPosition = current_cPos + direction * distance;
+        if (rigPosition.Y < cameraFloor) rigPosition.Y = cameraFloor;
         var lookPoint = current_cPos + pivotForward * camera.FarClip + pivotRight * Vector3.Dot(direction * distance, pivotRight);
         var from = body.Position;
         var look = lookPoint - from;
@@ -75,7 +76,8 @@ public partial class CameraController
 
     /// <summary>
     /// Four rays from <paramref name="from"/> to the corners of a near-plane rectangle. Every hit lowers
-    /// <see cref="cullingDistance"/> to its distance; the result is true when any ray hit, with the nearest hit.
+    /// <see cref="cullingDistance"/> to its distance less <see cref="cullingMargin"/>; the result is true when any ray
+    /// hit, with the nearest hit.
     /// </summary>
     public bool CullingRayCast(Vector3 from, CameraExtensions.ClipPlanePoints points, out RaycastHit hit, float maxDistance, int layer)
     {
@@ -93,7 +95,9 @@ public partial class CameraController
         var dir = to - from;
         if (dir.LengthSquared() < 1e-12f || maxDistance <= 0f) return;
         if (!World.Physics.Raycast(from, dir, out var h, maxDistance, layer, QueryTriggers.Ignore)) return;
-        if (!any || h.Distance < cullingDistance) cullingDistance = h.Distance;
+        // The camera stops short of what it meets, so its near plane stays in front of the surface at any angle.
+        float clear = MathF.Max(h.Distance - cullingMargin, 0f);
+        if (!any || clear < cullingDistance) cullingDistance = clear;
         if (!any || h.Distance < nearest.Distance) nearest = h;
         any = true;
     }

@@ -32,6 +32,13 @@ public partial class CameraController : Component
     public float smoothCameraRotationTouch = 12f;
     public float clipPlaneMargin = 0f;
     public int cullingLayer = Layers.Mask(Layers.Default);
+    /// <summary>How far short of a blocking surface the camera stops (m): more than its near plane.</summary>
+    public float cullingMargin = 0.25f;
+    /// <summary>
+    /// The lowest world height the camera may take (swimming sets it above the water surface, so the view never
+    /// sinks into the water); negative infinity when there is none.
+    /// </summary>
+    public float cameraFloor = float.NegativeInfinity;
     public float xMouseSensitivity = 1f, yMouseSensitivity = 1f;
     public float yMinLimit = -40f, yMaxLimit = 80f;
     public float xMinLimit = -360f, xMaxLimit = 360f;

@@ -30,7 +30,8 @@ public static class PlayerTemplate
     public static readonly int StepMask = Layers.Mask(Layers.Default) | Layers.Mask(Layers.Ground);
     /// <summary>Walls, props and vehicles slow the body before it meets them; walkable ground does not.</summary>
     public static readonly int StopMoveMask = Layers.Mask(Layers.Default) | Layers.Mask(Layers.Vehicle);
-    public static readonly int CameraCullingMask = Layers.Mask(Layers.Default) | Layers.Mask(Layers.Ground);
+    /// <summary>What the camera may not look through: walls, ground and cars (the one being driven is on "Player").</summary>
+    public static readonly int CameraCullingMask = Layers.Mask(Layers.Default) | Layers.Mask(Layers.Ground) | Layers.Mask(Layers.Vehicle);
 
     /// <summary>The inactive template, built once per scene; copies of it are the player.</summary>
     public static SceneObject Build(Engine.Scene.World world)

@@ -30,6 +30,8 @@ public sealed partial class SwimmingController
 
         if (tp.health.currentHealth <= 0 || tp.isDead) return;
         if (!triggerSwimState) EnterSwimState();
+        // The view stays above the water, even while diving: under the surface the screen is only murk.
+        if (cameraController.Exists()) cameraController.cameraFloor = waterHeightLevel + CameraAboveWater;
         if (climbing is not null) return;
         if (TryClimbOut()) return;
         UpDownInput();
@@ -107,7 +109,11 @@ public sealed partial class SwimmingController
             }
         }
         ShowUi(true);
-        if (cameraController.Exists()) cameraController.yMinLimit = minYCam;
+        if (cameraController.Exists())
+        {
+            cameraController.yMinLimit = minYCam;
+            cameraController.cameraFloor = float.NegativeInfinity;
+        }
     }
 
     private void ShowUi(bool value)

@@ -18,6 +18,8 @@ public sealed partial class SwimmingController : Component
     public InputManager? tpInput;
     /// <summary>The weapon selector; disarming waits for a selector that can put weapons away.</summary>
     public IWeaponManager? weaponManager;
+    /// <summary>How far above the water surface the camera stays while swimming (m).</summary>
+    public const float CameraAboveWater = 0.35f;
     public CameraController? cameraController;
     public SceneObject[] uiDisable = Array.Empty<SceneObject>();
     public string waterTag = Tags.Water;

@@ -38,7 +38,8 @@ public static class CarYard
         camObject.SetActive(false);
         camObject.AddComponent<Camera>().FieldOfView = 60f;
         var cam = camObject.AddComponent<VehicleCamera>();
-        cam.lineOfSightMask = Layers.Mask(Layers.Default) | Layers.Mask(Layers.Ground);
+        // Walls, ground and other cars; the car being driven is on the "Player" layer meanwhile.
+        cam.lineOfSightMask = Layers.Mask(Layers.Default) | Layers.Mask(Layers.Ground) | Layers.Mask(Layers.Vehicle);
         var controlsObject = new SceneObject(world, "Driving Controls");
         controlsObject.SetActive(false);
         var controls = controlsObject.AddComponent<DrivingControls>();

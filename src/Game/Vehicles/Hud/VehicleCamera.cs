@@ -153,10 +153,10 @@ public sealed partial class VehicleCamera : Component
         Transform.EulerAngles = targetRotation;
         direction = Vector3.Transform(-Vector3.UnitZ, Transform.Rotation);
 
-        // Line of sight: something between the vehicle and the camera pulls it in.
-        var from = target.Position + new Vector3(0, height, 0);
-        float wanted = World.Physics.Raycast(from, direction, out var hit, distance, lineOfSightMask, QueryTriggers.Ignore) ? hit.Distance : distance;
-        targetDis += (wanted - targetDis) * Math.Clamp(cullingSmooth * dt, 0f, 1f);
+        // Line of sight: something between the vehicle and the camera pulls it in at once, so the view never shows
+        // the inside of a wall; it eases back out once clear.
+        float wanted = ClearDistance(target.Position + new Vector3(0, height, 0), direction, distance);
+        targetDis = wanted < targetDis ? wanted : targetDis + (wanted - targetDis) * Math.Clamp(cullingSmooth * dt, 0f, 1f);
     }
 
     protected override void OnFrame()

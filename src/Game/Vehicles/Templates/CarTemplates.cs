@@ -278,19 +278,24 @@ public static class CarTemplates
     /// <summary>The steering wheel sits within the seated driver's reach, so the hands can hold its rim.</summary>
     private static Vector3 WheelCentre(CarKind s) => new(-s.Width * 0.22f, s.BodyTop + 0.12f, DoorZ(s) + 0.25f);
 
+    /// <summary>Top of the seated figure's head above its root (m), with a hand's breadth to the roof.</summary>
+    private const float SeatedHeadTop = 1.42f;
+
     private static void Points(Engine.Scene.World world, Transform parent, CarKind s, CarInfo info)
     {
         float doorZ = DoorZ(s);
         info.carEnterPos = Point(world, parent, "EnterPos", new Vector3(-s.Width / 2f - 0.6f, 0f, doorZ));
         // Facing the driver's door: the player turns to it before sitting in, and stands so after getting out.
         info.carEnterPos.LocalEulerAngles = new Vector3(0f, 90f, 0f);
-        info.carSitPos = Point(world, parent, "SitPos", new Vector3(-s.Width * 0.22f, s.BodyBottom + 0.05f, doorZ - 0.15f));
+        // The seat sits low enough that the seated figure's head stays under the roof of a low car.
+        float seatY = MathF.Min(s.BodyBottom + 0.05f, s.RoofTop - SeatedHeadTop);
+        info.carSitPos = Point(world, parent, "SitPos", new Vector3(-s.Width * 0.22f, seatY, doorZ - 0.15f));
         info.carSitPos_npc = info.carSitPos;
         // On the rim, left and right of the wheel's centre.
         info.leftHandIK = Point(world, parent, "LeftHandIK", WheelCentre(s) + new Vector3(-0.17f, 0.02f, 0f));
         info.rightHandIK = Point(world, parent, "RightHandIK", WheelCentre(s) + new Vector3(0.17f, 0.02f, 0f));
         var passengerEnter = Point(world, parent, "PassengerEnterPos", new Vector3(s.Width / 2f + 0.6f, 0f, doorZ));
-        var passengerSit = Point(world, parent, "PassengerSitPos", new Vector3(s.Width * 0.22f, s.BodyBottom + 0.05f, doorZ - 0.15f));
+        var passengerSit = Point(world, parent, "PassengerSitPos", new Vector3(s.Width * 0.22f, seatY, doorZ - 0.15f));
         info.seats = new[]
         {
             new CarSeats { carEnterPos = info.carEnterPos, carSitPos = info.carSitPos, isLeft = true },
