@@ -61,7 +61,7 @@ public class VehicleCameraTests
     }
 
     [Fact]
-    public void A_wall_behind_the_car_pulls_the_view_in_easing_at_the_set_rate()
+    public void A_wall_behind_the_car_pulls_the_view_in_at_once_short_of_it_and_it_eases_back_out_at_the_set_rate()
     {
         var r = new Rig();
         r.F.Frames(5);
@@ -71,11 +71,15 @@ public class VehicleCameraTests
         wall.Transform.Position = r.Car.Transform.Position + new Vector3(0, 1, -2.6f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(10, 6, 0.2f);
         r.F.Frames(1);
-        float hit = 2.5f, first = r.Cam.distance + (hit - r.Cam.distance) * (r.Cam.cullingSmooth * 0.02f);
-        Assert.InRange(r.Cam.targetDis, first - 0.05f, first + 0.05f);
-        r.F.Frames(100);
-        Assert.InRange(r.Cam.targetDis, hit - 0.1f, hit + 0.05f);
+        // In one step, and the margin short of the wall, so the near plane never cuts it.
+        float clear = 2.5f - r.Cam.cullingMargin;
+        Assert.InRange(r.Cam.targetDis, clear - 0.05f, clear + 0.02f);
         r.F.World.Destroy(wall);
+        r.F.Frames(1);
+        float held = r.Cam.targetDis;
+        r.F.Frames(1);
+        float first = held + (r.Cam.distance - held) * (r.Cam.cullingSmooth * 0.02f);
+        Assert.InRange(r.Cam.targetDis, first - 0.05f, first + 0.05f);
         r.F.Frames(100);
         Assert.InRange(r.Cam.targetDis, r.Cam.distance - 0.05f, r.Cam.distance);
     }
