@@ -32,6 +32,7 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly EffectsRenderer effects;
     private readonly Plane[] planes = new Plane[6];
     private int frame;
+    private int seenFrame;
     private bool warnedNoCamera, warnedNoSun;
 
     /// <param name="softwareGl">The GL rasterises on the CPU: textures sample one mip level instead of blending two.</param>
@@ -88,6 +89,8 @@ internal sealed unsafe class Renderer : IDisposable
             view = ViewPose.Fallback(screenWidth, screenHeight);
         }
 
+        // Renderers a camera drew this frame count as seen (the despawn watchers ask).
+        seenFrame = world.Time.FrameCount;
         Collect(registry.Renderers, camera is not null, view, settings, out int drawn, out int culled);
 
         view.Begin(screenHeight);
@@ -153,6 +156,7 @@ internal sealed unsafe class Renderer : IDisposable
                 if (centreSq > switchAt * switchAt) mesh = lod;
             }
             batches.Add(mesh, mat, Handedness.ToGlModel(model), centreSq, nearestSq);
+            if (cull) r.LastSeenFrame = seenFrame;
             drawn++;
         }
     }

@@ -18,8 +18,9 @@ public sealed partial class NavMeshAgent
         if (hasPath && onLink) { desired = Vector3.Zero; velocity = Vector3.Zero; return; }
         if (want != Vector3.Zero) want += Separation(grid, want);
         want = Mathx.ClampMagnitude(want, Speed);
-        desired = IsStopped ? Vector3.Zero : want;
-        velocity = Mathx.MoveTowards(velocity, desired, Acceleration * dt);
+        // A stopped agent still says where it would go; it only stops moving there itself.
+        desired = want;
+        velocity = Mathx.MoveTowards(velocity, IsStopped ? Vector3.Zero : desired, Acceleration * dt);
         if (velocity.LengthSquared() > 1e-10f) MoveAlongMesh(mesh, nextPosition + velocity * dt);
     }
 

@@ -51,7 +51,7 @@ public sealed partial class NavMeshAgent : Component
     public bool HasPath => hasPath;
     public bool PathPending => false;
     public NavMeshPathStatus PathStatus => hasPath ? path.status : NavMeshPathStatus.PathInvalid;
-    /// <summary>Stops the agent where it is (its path is kept).</summary>
+    /// <summary>Stops the agent moving itself (its path is kept and <see cref="DesiredVelocity"/> still points along it).</summary>
     public bool IsStopped { get; set; }
     public Vector3 DesiredVelocity => desired;
     public Vector3 Velocity { get => velocity; set => velocity = value; }

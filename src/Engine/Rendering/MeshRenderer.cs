@@ -15,6 +15,12 @@ public sealed class MeshRenderer : Component
 
     [NotCloned] internal int RegistryIndex = -1;
 
+    /// <summary>The last frame a camera drew this renderer (set by the window's renderer; -1 when never seen).</summary>
+    [NotCloned] public int LastSeenFrame { get; set; } = -1;
+
+    /// <summary>Drawn by a camera in the renderer's last frame. Headless runs draw nothing, so nothing is visible.</summary>
+    public bool IsVisible => LastSeenFrame >= 0 && LastSeenFrame >= World.Time.FrameCount - 1;
+
     protected internal override void OnEnable() => World.GetService<RenderRegistry>().Add(this);
     protected internal override void OnDisable() => World.GetService<RenderRegistry>().Remove(this);
 

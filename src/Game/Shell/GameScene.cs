@@ -29,7 +29,9 @@ public static class GameScene
         var player = PlayerTemplate.Spawn(world, spawn.Position, Rotation.Euler(0, spawn.Yaw, 0));
         var cars = CarTemplates.BuildAll(world);
         HouseCars.Park(world, map, cars);
-        CityPopulation.Add(world, player, cars);
+        var people = Npc.Templates.NpcTemplates.For(world);
+        CityPopulation.Add(world, player, cars, people.Pedestrians, people.Drivers);
+        Npc.Templates.CityTestWalkers.Add(world, map, spawn.Position);
         var shell = GameShell.Build(world, player, city.Bounds.Min, city.Bounds.Max, city.Config.SeaFloor);
         GameShell.AddAds(world, shell);
     }

@@ -61,6 +61,7 @@ public static class YardScene
         BuildLight(world);
         var player = Player.PlayerTemplate.Spawn(world, PlayerStart, Quaternion.Identity);
         CarYard.Park(world);
+        Npc.Templates.YardWalkers.Add(world);
         Shell.GameShell.Build(world, player, new Vector2(-GroundHalf), new Vector2(GroundHalf), -PoolDepth);
     }
 

@@ -53,7 +53,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void Stopped_agents_want_nothing_and_a_cleared_path_is_gone()
+    public void A_stopped_agent_stands_but_still_wants_its_path_and_a_cleared_path_is_gone()
     {
         var (t, a) = Scene(NavFixtures.Corridor(), new Vector3(2, 0, 2));
         var agent = a[0];
@@ -63,11 +63,16 @@ public class NavMeshAgentTests
         agent.IsStopped = true;
         var at = agent.Transform.Position;
         t.Frames(20);
-        Assert.Equal(Vector3.Zero, agent.DesiredVelocity);
+        Assert.True(agent.DesiredVelocity.X > 1f);
         Assert.True(Vector3.Distance(at, agent.Transform.Position) < 0.2f); // only the braking
+        agent.IsStopped = false;
+        t.Frames(20);
+        Assert.True(agent.Transform.Position.X > at.X + 0.5f);
         agent.ResetPath();
         Assert.False(agent.HasPath);
         Assert.Equal(0f, agent.RemainingDistance);
+        t.Frame();
+        Assert.Equal(Vector3.Zero, agent.DesiredVelocity);
     }
 
     [Fact]
