@@ -36,6 +36,7 @@ public class YardWindowTests
                 if (IsWater(shot[x, y])) { if (x < half) left++; else right++; }
         Assert.True(left > 200, $"the pool (at -X) is not on the left: {left} water pixels there");
         Assert.True(right < left / 10, $"water shows on the right: {right} pixels");
-        Assert.InRange(stats.DrawCalls, 5, 40);
+        // The yard's walkers add a batch per shared mesh and colour they wear, bounded by the palettes, not per walker.
+        Assert.InRange(stats.DrawCalls, 5, 60);
     }
 }

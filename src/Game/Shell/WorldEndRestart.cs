@@ -28,10 +28,14 @@ public sealed class WorldEndRestart : Component
             SceneReload.ReloadActive(World, SceneReload.SceneStep(World));
             restarted = true;
         }
-        else if (catchOthers && other.AttachedRigidBody is not null && !root.IsDestroyPending)
+        else if (catchOthers && other.AttachedRigidBody is { } body)
         {
-            Log.Info($"'{root.Name}' fell under the world; removed.");
-            World.Destroy(root);
+            // The falling thing is the body and the bodies it hangs under, not the scene root a loose prop sits in.
+            var fallen = body.SceneObject;
+            while (fallen.Transform.Parent is { } up && up.SceneObject.GetComponent<RigidBody>() is not null) fallen = up.SceneObject;
+            if (fallen.IsDestroyPending) return;
+            Log.Info($"'{fallen.Name}' fell under the world; removed.");
+            World.Destroy(fallen);
         }
     }
 }

@@ -47,7 +47,8 @@ public sealed partial class AIThirdPersonController : HealthController, INpcBody
     [NotCloned] private float temporaryDirectionTime;
     [NotCloned] private float rotationMagnitude;
     [NotCloned] private AIMovementSpeed movementSpeed = AIMovementSpeed.Idle;
-    [NotCloned] private bool stopMove;
+    /// <summary>Holds the body still while set (its orders stand).</summary>
+    [NotCloned] public bool stopMove;
     [NotCloned] private PhysicsMaterial? frictionPhysics, maxFrictionPhysics, slippyPhysics;
     [NotCloned] private float strafeMagnitude;
     [NotCloned] private bool ragdolled;
