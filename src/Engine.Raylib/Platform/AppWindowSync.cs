@@ -70,5 +70,6 @@ internal sealed class AppWindowSync
             if (wantMsaa) GlInfo.EnableMultisample(); else GlInfo.DisableMultisample();
         }
         if (app.TakeClipboard() is string text) Raylib.SetClipboardText(text);
+        app.Focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
     }
 }

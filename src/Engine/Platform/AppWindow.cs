@@ -29,6 +29,9 @@ public sealed class AppWindow
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The window has the desktop's focus (the game is in the foreground); the host keeps it current.</summary>
+    public bool Focused { get; set; } = true;
+
     /// <summary>Text waiting for the host to put on the system clipboard; headless it stays here.</summary>
     public string? PendingClipboard { get; private set; }
 

@@ -14,6 +14,7 @@ public sealed class DesktopAdNetworks
         var root = new SceneObject(world, "DesktopAdLayer");
         world.Scenes.KeepAcrossLoads(root);
         Pump = root.AddComponent<AdPump>();
+        Pump.layer = this;
         Placeholders = new AdPlaceholders(world, root.Transform);
         Primary = new ScriptedPrimaryNetwork(this);
         Secondary = new ScriptedSecondaryNetwork(this);

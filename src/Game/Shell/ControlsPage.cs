@@ -39,21 +39,23 @@ public sealed class ControlsPage : Component
         Header(t, "Mouse", 150f);
         Header(t, "Gamepad", 330f);
         var list = world.GetService<InputBindings>().bindings;
+        // The rows share the room between the headers and the status line, however many actions there are.
+        float spacing = MathF.Min(46f, 430f / Math.Max(1, list.Count)), height = MathF.Min(40f, spacing - 4f);
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            float y = -200f + i * 46f;
-            ShellUi.Text(t, "Action" + i, b.action, ShellUi.Centre, new Vector2(-330f, y), new Vector2(230f, 40f), 20f).align = UiTextAlign.Left;
+            float y = -205f + i * spacing;
+            ShellUi.Text(t, "Action" + i, b.action, ShellUi.Centre, new Vector2(-330f, y), new Vector2(230f, height), 20f).align = UiTextAlign.Left;
             var code = b.code;
-            var key = ShellUi.Button(t, "Key" + i, ShellUi.Centre, new Vector2(-30f, y), new Vector2(200f, 40f), () => page.Capture(code, pad: false));
-            var pad = ShellUi.Button(t, "Pad" + i, ShellUi.Centre, new Vector2(330f, y), new Vector2(200f, 40f), () => page.Capture(code, pad: true));
+            var key = ShellUi.Button(t, "Key" + i, ShellUi.Centre, new Vector2(-30f, y), new Vector2(200f, height), () => page.Capture(code, pad: false));
+            var pad = ShellUi.Button(t, "Pad" + i, ShellUi.Centre, new Vector2(330f, y), new Vector2(200f, height), () => page.Capture(code, pad: true));
             key.fontSize = pad.fontSize = 20f;
-            var mouse = ShellUi.Text(t, "Mouse" + i, "", ShellUi.Centre, new Vector2(150f, y), new Vector2(140f, 40f), 20f, UiTheme.Dim);
+            var mouse = ShellUi.Text(t, "Mouse" + i, "", ShellUi.Centre, new Vector2(150f, y), new Vector2(140f, height), 20f, UiTheme.Dim);
             page.rows.Add((code, key, pad, mouse));
         }
-        page.status = ShellUi.Text(t, "Status", "", ShellUi.Centre, new Vector2(0f, 232f), new Vector2(900f, 30f), 19f, UiTheme.Focus);
-        ShellUi.Button(t, "Defaults", ShellUi.Centre, new Vector2(-130f, 280f), new Vector2(220f, 46f), page.ResetBindings);
-        ShellUi.Button(t, "Back", ShellUi.Centre, new Vector2(130f, 280f), new Vector2(220f, 46f), page.Close);
+        page.status = ShellUi.Text(t, "Status", "", ShellUi.Centre, new Vector2(0f, 248f), new Vector2(900f, 28f), 19f, UiTheme.Focus);
+        ShellUi.Button(t, "Defaults", ShellUi.Centre, new Vector2(-130f, 292f), new Vector2(220f, 44f), page.ResetBindings);
+        ShellUi.Button(t, "Back", ShellUi.Centre, new Vector2(130f, 292f), new Vector2(220f, 44f), page.Close);
         canvas.firstSelected = page.rows.Count > 0 ? page.rows[0].Key : null;
         canvas.SceneObject.SetActive(false);
         return page;

@@ -225,3 +225,24 @@ public class AdManagerTests
         Assert.DoesNotContain(world.Log.Entries, e => e.Level != Engine.Core.LogLevel.Info);
     }
 }
+
+public class AdFocusTests
+{
+    [Fact]
+    public void The_window_losing_and_regaining_focus_is_the_background_and_the_foreground()
+    {
+        var f = new AdFixture(AdMode.Scripted);
+        f.Started();
+        var app = f.World.GetService<Engine.Platform.AppWindow>();
+        app.Focused = false;
+        f.Frames(1);
+        Assert.Equal(1, f.Count("App State changed to : Background"));
+        Assert.True(f.Networks.Secondary.Paused);
+        app.Focused = true;
+        f.Frames(1);
+        Assert.Equal(1, f.Count("App State changed to : Foreground"));
+        Assert.False(f.Networks.Secondary.Paused);
+        Assert.Equal("App-open ad (placeholder)", f.Networks.Placeholders.FullScreenCaption);
+        Assert.True(f.Networks.Placeholders.FullScreenShown);
+    }
+}
