@@ -38,6 +38,8 @@ public sealed partial class TriggerGenericAction : Component
     public GenericActionCurve matchRotationCurve = GenericActionCurve.Default();
     /// <summary>Raised when the action starts and when it ends. Bound per copy at run time, so never copied.</summary>
     [NotCloned] public Action? start, end;
+    /// <summary>Each physics step the player stands in the volume, before any press: the player's root.</summary>
+    [NotCloned] public Action<Transform>? inReach;
     public bool started;
     public float time;
     [NotCloned] public Collider? _collider;
@@ -81,6 +83,7 @@ public sealed partial class TriggerGenericAction : Component
     {
         if (started || !other.CompareTag(Tags.Player)) return;
         if (interactButton is not null && !interactButton.ActiveSelf) interactButton.SetActive(true);
+        inReach?.Invoke(other.Transform);
         if (!Bindings.GetKeyDown(Input, InteractKey)) return;
         if (!animatorTransform.Exists() || !ReferenceEquals(animatorTransform, other.Transform)) Adopt(other.Transform);
         Begin();

@@ -18,10 +18,15 @@ public sealed class PlayerHud : Component
     public bool captureOnStart = true;
 
     private string helpLocked = "", helpFree = "";
+    [Engine.Core.NotCloned] private Vehicles.VehicleManager? vehicles;
+
+    /// <summary>The on-foot help bar shows only on foot: driving has its own keys.</summary>
+    public bool ShowsHelp => vehicles is null || !vehicles.InVehicle;
 
     protected override void OnStart()
     {
         if (captureOnStart) Input.CursorLocked = true;
+        vehicles = player?.GetComponent<Vehicles.VehicleManager>();
         var bindings = World.GetService<InputBindings>();
         string Key(Engine.Input.KeyCode k) => bindings.Prompt(k, false);
         helpLocked = $"WASD move   mouse look   {Key(Engine.Input.KeyCode.LeftShift)} sprint   {Key(Engine.Input.KeyCode.Space)} jump   "
@@ -39,6 +44,7 @@ public sealed class PlayerHud : Component
 
     protected override void OnDrawHud(IHudCanvas canvas)
     {
+        if (!ShowsHelp) return;
         float s = HudRect.Scale(canvas.Width, canvas.Height);
         string help = Input.CursorLocked ? helpLocked : helpFree;
         float size = 15f * s;

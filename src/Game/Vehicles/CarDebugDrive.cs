@@ -25,6 +25,12 @@ public sealed class CarDebugDrive : Component
 
     [NotCloned] private VehicleManager? manager;
     [NotCloned] private readonly List<CarInfo> cars = new();
+    [NotCloned] private string notice = "";
+    [NotCloned] private double noticeUntil;
+    [NotCloned] private string getIn = "", driving = "";
+
+    /// <summary>How long a message such as "no car within reach" stays on screen (s).</summary>
+    public const float NoticeSeconds = 2.5f;
 
     /// <summary>The car the player drives now, if any.</summary>
     public VehicleControl? Driving => Manager?.currCar?.vehctrl;
@@ -42,7 +48,25 @@ public sealed class CarDebugDrive : Component
         }
     }
 
-    protected override void OnStart() => _ = Manager;
+    protected override void OnStart()
+    {
+        _ = Manager;
+        var bindings = World.GetService<Ui.InputBindings>();
+        string Key(KeyCode k) => bindings.Prompt(k, false);
+        getIn = $"{Key(KeyCode.E)}: get in";
+        driving = $"{Key(KeyCode.E)}: get out   {Key(KeyCode.W)}/{Key(KeyCode.S)} throttle, brake   {Key(KeyCode.A)}/{Key(KeyCode.D)} steer   "
+                  + $"{Key(KeyCode.Space)} handbrake   {Key(KeyCode.LeftShift)} nitro   {Key(KeyCode.H)} horn   {Key(KeyCode.C)} view   {Key(KeyCode.G)} right the car";
+    }
+
+    /// <summary>The line of help shown now: driving keys in a car, the get-in prompt only at a driver's door.</summary>
+    public string CurrentHelp()
+    {
+        var vm = Manager;
+        if (vm is null) return "";
+        if (vm.InVehicle) return driving;
+        if (vm.DoorInReach is not null) return getIn;
+        return debugShortcut ? "F6: to the nearest car's door (debug)" : "";
+    }
 
     protected override void OnFrame()
     {
@@ -67,6 +91,8 @@ public sealed class CarDebugDrive : Component
         if (best?.carEnterPos is not { } door)
         {
             Log.Info("Debug: no car within reach.");
+            notice = $"No car within {reach:0} m";
+            noticeUntil = Time.UnscaledSinceStart + NoticeSeconds;
             return;
         }
         vm.Transform.SetPositionAndRotation(door.Position + Vector3.UnitY * 0.05f, Engine.Maths.Rotation.Euler(0, door.EulerAngles.Y, 0));
@@ -74,11 +100,34 @@ public sealed class CarDebugDrive : Component
 
     protected override void OnDrawHud(IHudCanvas canvas)
     {
-        var vm = Manager;
-        string help = vm is { InVehicle: true }
-            ? "E: get out   W/S throttle, brake   A/D steer   Space handbrake   Shift nitro   H horn   C view   G right the car"
-            : debugShortcut ? "E at a car's driver door: get in   F6: to the nearest car's door (debug)" : "E at a car's driver door: get in";
         float size = MathF.Max(14f, canvas.Height / 44f);
-        canvas.Text(help, new Vector2(16, canvas.Height * 0.09f), size, Colour.White);
+        string help = CurrentHelp();
+        if (help.Length > 0) DrawHelp(canvas, help, size);
+        if (notice.Length > 0 && Time.UnscaledSinceStart < noticeUntil)
+        {
+            float big = size * 1.3f;
+            var extent = canvas.MeasureText(notice, big);
+            var at = new Vector2((canvas.Width - extent.X) * 0.5f, canvas.Height * 0.3f);
+            canvas.FillRoundedRect(at.X - 12f, at.Y - 6f, extent.X + 24f, extent.Y + 12f, 0.4f, new Colour(0, 0, 0, 150));
+            canvas.Text(notice, at, big, Colour.White);
+        }
     }
+
+    /// <summary>One line, or two when it would run under the buttons at the top right.</summary>
+    private static void DrawHelp(IHudCanvas canvas, string help, float size)
+    {
+        var at = new Vector2(16, canvas.Height * 0.09f);
+        float room = canvas.Width - 16f - canvas.Width * 0.16f;
+        int cut = help.IndexOf("   ", help.Length / 2, StringComparison.Ordinal);
+        if (canvas.MeasureText(help, size).X <= room || cut < 0)
+        {
+            canvas.Text(help, at, size, Colour.White);
+            return;
+        }
+        canvas.Text(help[..cut], at, size, Colour.White);
+        canvas.Text(help[(cut + 3)..], at + new Vector2(0, size * 1.25f), size, Colour.White);
+    }
+
+    /// <summary>The on-screen message, while it shows.</summary>
+    public string Notice => Time.UnscaledSinceStart < noticeUntil ? notice : "";
 }

@@ -70,6 +70,20 @@ public sealed partial class VehicleManager : Component
     /// <summary>Between the enter pre-set-up and the exit set-up: the player belongs to a car.</summary>
     public bool InVehicle { get; private set; }
 
+    [NotCloned] private CarInfo? doorInReach;
+    [NotCloned] private int doorSeenStep = -10;
+
+    /// <summary>The car whose driver's door volume the player stood in at the last physics step, on foot.</summary>
+    public CarInfo? DoorInReach =>
+        !InVehicle && doorInReach.Exists() && Time.StepCount - doorSeenStep <= 1 ? doorInReach : null;
+
+    /// <summary>Called by a car's enter volume while the player stands in it.</summary>
+    public void NoteDoorInReach(CarInfo car)
+    {
+        doorInReach = car;
+        doorSeenStep = Time.StepCount;
+    }
+
     protected override void OnCreate()
     {
         tpController ??= GetComponent<ThirdPersonController>();

@@ -36,6 +36,10 @@ public sealed class VehicleManagerTriggers : Component
     {
         if (enter is null) return;
         enter.start = () => Manager(enter)?.PreSetupVehicle(carInfo!);
+        enter.inReach = player =>
+        {
+            if (carInfo is not null) player.SceneObject.GetComponent<VehicleManager>()?.NoteDoorInReach(carInfo);
+        };
         enter.end = () => EnterEnded(enter);
     }
 

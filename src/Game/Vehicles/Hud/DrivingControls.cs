@@ -31,11 +31,11 @@ public sealed class DrivingControls : Component
         new Button { action = Action.SteerRight, label = ">", centre = new Vector2(220, 600) },
         new Button { action = Action.Throttle, label = "GO", centre = new Vector2(1190, 420), radius = 56f },
         new Button { action = Action.Brake, label = "BRK", centre = new Vector2(1060, 470) },
-        new Button { action = Action.Handbrake, label = "HB", centre = new Vector2(930, 620), radius = 44f },
+        new Button { action = Action.Handbrake, label = "HB", centre = new Vector2(1020, 630), radius = 44f },
         new Button { action = Action.Nitro, label = "N2O", centre = new Vector2(1190, 290), radius = 40f },
         new Button { action = Action.Horn, label = "HORN", centre = new Vector2(90, 460), radius = 40f },
         new Button { action = Action.Camera, label = "CAM", centre = new Vector2(1220, 60), radius = 34f },
-        new Button { action = Action.Exit, label = "EXIT", centre = new Vector2(1130, 60), radius = 34f },
+        new Button { action = Action.Exit, label = "EXIT", centre = new Vector2(1220, 150), radius = 34f },
     };
 
     /// <summary>The interact key code: the car's get-out action listens for it, as on foot.</summary>
@@ -56,7 +56,7 @@ public sealed class DrivingControls : Component
             bool held = false;
             if (b.action != Action.Nitro || showNitro)
                 foreach (var p in Input.Pointers)
-                    if (Vector2.Distance(p.Position / s, b.centre) <= b.radius) { held = true; break; }
+                    if (Vector2.Distance(p.Position, ScreenCentre(b, s, World.ScreenWidth, World.ScreenHeight)) <= b.radius * s) { held = true; break; }
             b.held = held;
         }
         float steer = (Held(Action.SteerRight) ? 1f : 0f) - (Held(Action.SteerLeft) ? 1f : 0f);
@@ -87,7 +87,7 @@ public sealed class DrivingControls : Component
         for (int i = 0; i < pointers.Count; i++)
         {
             var p = pointers[i];
-            if (p.Phase != PointerPhase.Began || Vector2.Distance(p.Position / s, b.centre) > b.radius) continue;
+            if (p.Phase != PointerPhase.Began || Vector2.Distance(p.Position, ScreenCentre(b, s, World.ScreenWidth, World.ScreenHeight)) > b.radius * s) continue;
             exitPointer = p.Id;
             return true;
         }
@@ -114,13 +114,24 @@ public sealed class DrivingControls : Component
         return false;
     }
 
+    /// <summary>
+    /// Where a button laid out on the 1280x720 reference screen sits on this one: it keeps its scaled distance from
+    /// the nearest corner, so the right-hand buttons stay clear of the speedometer on any window shape.
+    /// </summary>
+    public static Vector2 ScreenCentre(Button b, float s, float width, float height)
+    {
+        float x = b.centre.X > 640f ? width - (1280f - b.centre.X) * s : b.centre.X * s;
+        float y = b.centre.Y > 360f ? height - (720f - b.centre.Y) * s : b.centre.Y * s;
+        return new Vector2(x, y);
+    }
+
     protected override void OnDrawHud(IHudCanvas canvas)
     {
         float s = MathF.Min(canvas.Width / 1280f, canvas.Height / 720f);
         foreach (var b in buttons)
         {
             if (b.action == Action.Nitro && !showNitro) continue;
-            var c = b.centre * s;
+            var c = ScreenCentre(b, s, canvas.Width, canvas.Height);
             canvas.FillCircle(c, b.radius * s, b.held ? new Colour(255, 255, 255, 150) : new Colour(0, 0, 0, 110));
             canvas.StrokeCircle(c, b.radius * s, 2f * s, new Colour(255, 255, 255, 200));
             float size = 22f * s;

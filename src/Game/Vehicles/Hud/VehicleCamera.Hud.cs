@@ -13,8 +13,7 @@ public sealed partial class VehicleCamera
     {
         if (!VehUI.useVehUI || !isCar || carScript is null) return;
         float s = MathF.Min(canvas.Width / 1280f, canvas.Height / 720f);
-        var centre = new Vector2(canvas.Width * 0.5f + 180 * s, canvas.Height - 120 * s);
-        float r = 90 * s;
+        var (centre, r) = DialCircle(canvas.Width, canvas.Height);
         canvas.FillCircle(centre, r + 8 * s, Panel);
         canvas.StrokeCircle(centre, r, 3 * s, Dial);
         // Ticks every 1000 rpm from 0 to 5000; the needle's zero points left and it turns clockwise with rpm.
@@ -45,6 +44,13 @@ public sealed partial class VehicleCamera
             canvas.FillRect(x, y, w, h, Panel);
             canvas.FillRect(x, y, w * Math.Clamp(bar.scale.X, 0f, 1f), h, Nitro);
         }
+    }
+
+    /// <summary>The speedometer's centre and dial radius on a screen of this size (its panel reaches 8 reference pixels further).</summary>
+    public static (Vector2 Centre, float Radius) DialCircle(float width, float height)
+    {
+        float s = MathF.Min(width / 1280f, height / 720f);
+        return (new Vector2(width * 0.5f + 180 * s, height - 120 * s), 90 * s);
     }
 
     /// <summary>Screen direction (y down) of a needle at <paramref name="angle"/>: 0 points up, positive turns clockwise.</summary>
