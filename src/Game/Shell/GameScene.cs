@@ -31,7 +31,6 @@ public static class GameScene
         HouseCars.Park(world, map, cars);
         var people = Npc.Templates.NpcTemplates.For(world);
         CityPopulation.Add(world, player, cars, people.Pedestrians, people.Drivers);
-        Npc.Templates.CityTestWalkers.Add(world, map, spawn.Position);
         var shell = GameShell.Build(world, player, city.Bounds.Min, city.Bounds.Max, city.Config.SeaFloor);
         GameShell.AddAds(world, shell);
     }

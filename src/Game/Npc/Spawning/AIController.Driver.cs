@@ -33,6 +33,11 @@ public sealed partial class AIController
         var anim = driver.GetComponentInChildren<Animator>();
         if (anim.Exists() && info.vehidle_anim.Length > 0) anim.Play(info.vehidle_anim);
         info.npc = driver.GetComponent<IVehicleOccupant>();
+        if (driver.GetComponent<Body.VehicleManagerNPC>() is { } occupant)
+        {
+            if (info.thrownout_anim.Length > 0) occupant.animationToPlay = info.thrownout_anim;
+            occupant.Enabled = true;
+        }
         foreach (var o in info.defaultTriggers) if (o.Exists()) o.SetActive(false);
         foreach (var o in info.vehJackTriggers) if (o.Exists()) o.SetActive(true);
 

@@ -1,4 +1,5 @@
 using JungleCity.Engine.Scene;
+using JungleCity.Game.Npc.Brain;
 using JungleCity.Game.Player;
 using JungleCity.Game.Vehicles.Templates;
 using JungleCity.Game.World.City;
@@ -29,6 +30,9 @@ public static class CityPopulation
             if (!kind.PoliceMarks && carTemplates.TryGetValue(kind.Name, out var t)) cars.Add(t);
         spawner.vehiclesTemplates = cars.ToArray();
         spawner.humansTemplates = pedestrianTemplates ?? Array.Empty<SceneObject>();
+        // A street NPC that lost its node in a fight looks for the nearest one again.
+        foreach (var t in spawner.humansTemplates)
+            if (t.GetComponent<ControlAI>() is { } brain) brain.autoFindNodeWhenIdle = true;
         spawner.vehHumansTemplates = driverTemplates ?? Array.Empty<SceneObject>();
         return spawner;
     }
