@@ -11,8 +11,8 @@ using JungleCity.Game.World;
 namespace JungleCity.Game.Player;
 
 /// <summary>
-/// A debug piece of the yard: a figure idles on a crate and dies as a ragdoll after <see cref="deathDelay"/>
-/// seconds, or when <see cref="killKey"/> is pressed; the same key then brings a fresh figure back. The figure
+/// A debug piece of the yard: a figure idles on a crate until <see cref="killKey"/> is pressed (or, when set,
+/// <see cref="deathDelay"/> seconds pass) and dies as a ragdoll; the same key then brings a fresh figure back. The figure
 /// is detached on death like a pedestrian, so it also shows the body being removed 8 to 12 s later.
 /// </summary>
 public sealed class RagdollDemo : Component
@@ -20,7 +20,8 @@ public sealed class RagdollDemo : Component
     public static readonly Vector3 CratePosition = new(2.5f, 0f, -12f);
     public const float CrateSize = 1.2f;
 
-    public float deathDelay = 2f;
+    /// <summary>Seconds the first figure stands before it dies on its own; by default it waits for the key.</summary>
+    public float deathDelay = float.PositiveInfinity;
     public KeyCode killKey = KeyCode.K;
     /// <summary>Velocity change given to the chest on death, so the body topples off the crate towards the camera.</summary>
     public Vector3 push = new(0.4f, 0f, -2.5f);

@@ -10,13 +10,13 @@ using JungleCity.Engine.Ui;
 namespace JungleCity.Game.World;
 
 /// <summary>
-/// Steps the gallery figure through every clip and blend, a few seconds each, and names the current one on
-/// screen. Right arrow (or the pad's right) skips ahead. The figure stays in place: its root motion is
+/// Shows the gallery figure playing one clip or blend at a time and names it on screen. Right arrow (or the pad's
+/// right) goes to the next, left arrow back; nothing moves on by itself, so a key always lands on the clip after
+/// the one shown. The figure stays in place: its root motion is
 /// shown as a speed, not applied, so it never walks out of view.
 /// </summary>
 public sealed class AnimationGallery : Component
 {
-    public float secondsPerShow = 3.5f;
     public int index;
 
     private Animator? animator;
@@ -104,9 +104,11 @@ public sealed class AnimationGallery : Component
     {
         if (!animator.Exists()) return;
         elapsed += Time.DeltaTime;
-        if (elapsed >= secondsPerShow || Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.PadDpadRight))
+        int step = Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.PadDpadRight) ? 1
+            : Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.PadDpadLeft) ? -1 : 0;
+        if (step != 0)
         {
-            index = (index + 1) % shows.Length;
+            index = (index + step + shows.Length) % shows.Length;
             Begin();
         }
         shows[index].Drive?.Invoke(animator, elapsed);
@@ -132,6 +134,6 @@ public sealed class AnimationGallery : Component
         canvas.Text(title, new Vector2(30, 24), 26, Colour.White);
         string detail = $"state {info.Name}  t {Mathx.Repeat(info.NormalizedTime, 1f):0.00}  length {info.Length:0.00} s  root {animator.Velocity.Length():0.00} m/s";
         canvas.Text(detail, new Vector2(30, 56), 18, new Colour(220, 220, 200));
-        canvas.Text("Right arrow: next", new Vector2(30, canvas.Height - 36), 18, new Colour(230, 230, 230, 200));
+        canvas.Text("Right arrow: next   Left arrow: back", new Vector2(30, canvas.Height - 36), 18, new Colour(230, 230, 230, 200));
     }
 }
