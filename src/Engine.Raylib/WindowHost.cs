@@ -97,6 +97,7 @@ public static class WindowHost
         var app = world.GetService<Platform.AppWindow>();
         var driver = new FrameDriver(world, options.Input ?? new RaylibInputSource()) { Recorder = options.Recorder };
         var overlay = new DebugOverlay();
+        var navDebug = new Navigation.NavDebugView();
         var meter = new FrameRateMeter();
         bool cursorLocked = false;
         bool shotTaken = false;
@@ -130,6 +131,7 @@ public static class WindowHost
             audio.Update();
             RaylibLog.DrainInto(world.Log);
             overlay.Update(world);
+            navDebug.Update(world);
             options.BeforeRender?.Invoke(driver.Frames);
 
             long drawStart = Stopwatch.GetTimestamp();
@@ -138,6 +140,7 @@ public static class WindowHost
             long submitted = Stopwatch.GetTimestamp();
             world.DrawHud(canvas);
             ui.Draw(world, canvas);
+            navDebug.Draw(canvas, world);
             overlay.Draw(canvas, world, renderer.LastFrame, last, meter);
             long beforeSwap = Stopwatch.GetTimestamp();
             // raylib's own cap is off (the pacer waits below), so this is the flush, the swap and the event poll.
