@@ -23,6 +23,8 @@ public static class YardScene
     /// <summary>Centre of the pool's water surface and the pool's inner size and depth.</summary>
     public static readonly Vector3 PoolCentre = new(-18f, 0f, 10f);
     public const float PoolSize = 12f, PoolDepth = 2.5f, WaterSurface = -0.25f;
+    /// <summary>How far the pool walls sit inside the hole and below the grass (m).</summary>
+    public const float RimInset = 0.01f;
 
     public const float GroundHalf = 100f;
 
@@ -84,10 +86,13 @@ public static class YardScene
         var pool = new SceneObject(world, "Pool", parent);
         pool.Transform.LocalPosition = PoolCentre;
         Ground(Piece(world, pool.Transform, "PoolFloor", m.Tiles, b => b.AddBox(new Vector3(0, -d - 0.25f, 0), new Vector3(PoolSize, 0.5f, PoolSize), Colour.White, 0.5f)));
-        Piece(world, pool.Transform, "PoolWallN", m.Tiles, b => b.AddBox(new Vector3(0, -d / 2, s + 0.25f), new Vector3(PoolSize + 1, d, 0.5f), Colour.White, 0.5f));
-        Piece(world, pool.Transform, "PoolWallS", m.Tiles, b => b.AddBox(new Vector3(0, -d / 2, -s - 0.25f), new Vector3(PoolSize + 1, d, 0.5f), Colour.White, 0.5f));
-        Piece(world, pool.Transform, "PoolWallE", m.Tiles, b => b.AddBox(new Vector3(s + 0.25f, -d / 2, 0), new Vector3(0.5f, d, PoolSize), Colour.White, 0.5f));
-        Piece(world, pool.Transform, "PoolWallW", m.Tiles, b => b.AddBox(new Vector3(-s - 0.25f, -d / 2, 0), new Vector3(0.5f, d, PoolSize), Colour.White, 0.5f));
+        // The walls stand a centimetre inside the hole and stop just under the grass, so neither their inner faces
+        // nor their tops share a plane with the ground slabs (coincident faces flicker).
+        float wd = d - RimInset, wy = -RimInset - wd / 2, wo = s + 0.25f - RimInset;
+        Piece(world, pool.Transform, "PoolWallN", m.Tiles, b => b.AddBox(new Vector3(0, wy, wo), new Vector3(PoolSize + 1, wd, 0.5f), Colour.White, 0.5f));
+        Piece(world, pool.Transform, "PoolWallS", m.Tiles, b => b.AddBox(new Vector3(0, wy, -wo), new Vector3(PoolSize + 1, wd, 0.5f), Colour.White, 0.5f));
+        Piece(world, pool.Transform, "PoolWallE", m.Tiles, b => b.AddBox(new Vector3(wo, wy, 0), new Vector3(0.5f, wd, PoolSize), Colour.White, 0.5f));
+        Piece(world, pool.Transform, "PoolWallW", m.Tiles, b => b.AddBox(new Vector3(-wo, wy, 0), new Vector3(0.5f, wd, PoolSize), Colour.White, 0.5f));
         float depth = d + WaterSurface;
         var waterCentre = new Vector3(0, WaterSurface - depth / 2, 0);
         var waterSize = new Vector3(PoolSize, depth, PoolSize);

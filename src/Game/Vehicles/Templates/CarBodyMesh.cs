@@ -18,7 +18,7 @@ public static class CarBodyMesh
         float h = top - bottom;
         b.AddBox(new Vector3(0, bottom + h / 2f, 0), new Vector3(w, h, s.Length), s.Paint);
         // Wheel arches read as dark sills along the lower edge; bumpers front and back.
-        b.AddBox(new Vector3(0, bottom + 0.05f, 0), new Vector3(w + 0.02f, 0.1f, s.Length - 0.2f), Trim);
+        b.AddBox(new Vector3(0, bottom + 0.055f, 0), new Vector3(w + 0.02f, 0.1f, s.Length - 0.2f), Trim);
         b.AddBox(new Vector3(0, bottom + 0.12f, halfL + 0.04f), new Vector3(w + 0.04f, 0.2f, 0.12f), Trim);
         b.AddBox(new Vector3(0, bottom + 0.12f, -halfL - 0.04f), new Vector3(w + 0.04f, 0.2f, 0.12f), Trim);
         // Number plates with a strip of lettering.
@@ -60,8 +60,8 @@ public static class CarBodyMesh
                 b.AddBox(new Vector3(0, y, -s.Length * 0.05f), new Vector3(w, cabinH, s.Length * 0.45f), s.Paint);
                 break;
         }
-        // Roof edge trim.
-        b.AddBox(new Vector3(0, s.RoofTop - 0.02f, CabinCentre(s)), new Vector3(w + 0.02f, 0.04f, CabinLength(s) + 0.02f), s.Cabin);
+        // Roof skin: its top stands a centimetre proud of the cabin's, so the two never share a plane and flicker.
+        b.AddBox(new Vector3(0, s.RoofTop - 0.01f, CabinCentre(s)), new Vector3(w + 0.02f, 0.04f, CabinLength(s) + 0.02f), s.Cabin);
     }
 
     internal static float CabinLength(CarKind s) => s.Shape switch

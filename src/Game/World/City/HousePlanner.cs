@@ -121,7 +121,12 @@ internal static class HousePlanner
         Block(city, o, PoolMin.X - 0.3f, floor - 0.3f, PoolMax.Y, PoolMax.X + 0.3f, k, PoolMax.Y + 0.3f, tile);
         Block(city, o, PoolMin.X - 0.3f, floor - 0.3f, PoolMin.Y, PoolMin.X, k, PoolMax.Y, tile);
         Block(city, o, PoolMax.X, floor - 0.3f, PoolMin.Y, PoolMax.X + 0.3f, k, PoolMax.Y, tile);
-        Block(city, o, PoolMin.X - 1.5f, k, PoolMin.Y - 1.5f, PoolMax.X + 1.5f, k + 0.02f, PoolMax.Y + 1.5f, new Colour(230, 222, 200), BoxKind.Decor);
+        // The deck round the pool, in four strips that leave the water open (one slab laid over the hole hid it).
+        var deck = new Colour(230, 222, 200);
+        Block(city, o, PoolMin.X - 1.5f, k, PoolMin.Y - 1.5f, PoolMax.X + 1.5f, k + 0.02f, PoolMin.Y, deck, BoxKind.Decor);
+        Block(city, o, PoolMin.X - 1.5f, k, PoolMax.Y, PoolMax.X + 1.5f, k + 0.02f, PoolMax.Y + 1.5f, deck, BoxKind.Decor);
+        Block(city, o, PoolMin.X - 1.5f, k, PoolMin.Y, PoolMin.X, k + 0.02f, PoolMax.Y, deck, BoxKind.Decor);
+        Block(city, o, PoolMax.X, k, PoolMin.Y, PoolMax.X + 1.5f, k + 0.02f, PoolMax.Y, deck, BoxKind.Decor);
         // Steps out of the deep end.
         for (int i = 0; i < 4; i++)
             Block(city, o, PoolMax.X - 1.2f, floor, PoolMin.Y + 0.6f * i, PoolMax.X, k - 0.2f - i * 0.55f, PoolMin.Y + 0.6f * (i + 1), tile);
