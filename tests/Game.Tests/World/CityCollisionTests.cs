@@ -86,4 +86,25 @@ public class CityCollisionTests
         var walkers = Physics.OverlapSphere(f.Layout.Junctions[6].Centre, 30f, Layers.Mask(Layers.Waypoint));
         Assert.NotEmpty(walkers);
     }
+
+    [Fact]
+    public void The_edge_out_at_sea_holds_swimmers_back_but_draws_nothing_so_the_sea_runs_to_the_horizon()
+    {
+        var b = f.Layout.Bounds;
+        float water = f.Layout.Config.WaterLevel;
+        // A swimmer heading out to sea meets the edge, at the surface and a little under it.
+        foreach (float x in new[] { b.Min.X + 30f, (b.Min.X + b.Max.X) * 0.5f, b.Max.X - 30f })
+            foreach (float depth in new[] { 0.2f, 1.5f })
+            {
+                var from = new Vector3(x, water - depth, b.Min.Y + 20f);
+                Assert.True(Physics.Raycast(from, -Vector3.UnitZ, out var hit, 40f, PhysicsWorld.AllLayers, QueryTriggers.Ignore), $"nothing stops a swimmer at {from}");
+                Assert.InRange(hit.Point.Z, b.Min.Y - 1f, b.Min.Y + 1f);
+            }
+        // The south edge is barrier, not drawn rock; the drawn open sea reaches far past it.
+        var south = f.Layout.Boxes.Where(x => x.Max.Z <= b.Min.Y + 0.01f && x.Size.Y > 10f).ToList();
+        Assert.NotEmpty(south);
+        Assert.All(south, x => Assert.Equal(BoxKind.Barrier, x.Kind));
+        var sea = f.World.Objects.Single(o => o.Name == "OpenSea").GetComponent<Engine.Rendering.MeshRenderer>()!;
+        Assert.True(sea.WorldBounds.Min.Z < b.Min.Y - 1000f);
+    }
 }

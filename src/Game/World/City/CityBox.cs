@@ -14,6 +14,8 @@ public enum BoxKind
     Decor,
     /// <summary>Lit window panes and signs: drawn with the glowing material, no collider.</summary>
     Glow,
+    /// <summary>Solid and not drawn: the world's edge out at sea, where a wall would hide the open water.</summary>
+    Barrier,
 }
 
 /// <summary>

@@ -7,11 +7,15 @@ namespace JungleCity.Game.World.City;
 /// <summary>
 /// Merges the layout's static geometry into one mesh per material per chunk (a square of
 /// <see cref="CityConfig.ChunkSize"/>), so the renderer culls whole chunks and draws each with a few calls.
-/// Windows and signs, small enough to vanish in the fog, get a draw distance; the shadows go in a blended mesh.
+/// Windows and signs get a draw distance at the fog's end; the shadows go in a blended mesh. Barriers are not drawn.
 /// </summary>
 internal static class CityChunks
 {
-    public const float GlowDrawDistance = 320f;
+    /// <summary>
+    /// Windows are flat quads in their colours, cheap enough to draw as far as the fog lets anything be seen, so far
+    /// buildings keep their windows instead of turning into grey slabs.
+    /// </summary>
+    public const float GlowDrawDistance = 640f;
     public const float ShadowDrawDistance = 260f;
 
     private sealed class Chunk
@@ -31,6 +35,7 @@ internal static class CityChunks
         }
         foreach (var box in city.Boxes)
         {
+            if (box.Kind == BoxKind.Barrier) continue;
             var chunk = At(box.Centre);
             if (box.Kind == BoxKind.Glow) chunk.Glow.Box(box);
             else chunk.Static.Box(box);

@@ -19,7 +19,7 @@ internal static class CityColliders
         int count = 0;
         foreach (var box in city.Boxes)
         {
-            if (box.Kind is not (BoxKind.Ground or BoxKind.Solid)) continue;
+            if (box.Kind is not (BoxKind.Ground or BoxKind.Solid or BoxKind.Barrier)) continue;
             count++;
             bool ground = box.Kind == BoxKind.Ground;
             if (box.IsTurned || box.Tag.Length > 0)

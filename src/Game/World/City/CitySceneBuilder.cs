@@ -62,8 +62,34 @@ public static class CitySceneBuilder
             r.Mesh = b.Build(o.Name + "-surface");
             r.Material = m.Water;
             r.CastShadows = false;
+            if (i == 0) OpenSea(world, o.Transform, w, m);
         }
     }
+
+    /// <summary>How far the drawn sea runs on past the world's edge, to well beyond the fog's end.</summary>
+    public const float OpenSeaReach = 1400f;
+
+    /// <summary>
+    /// The sea beyond the world's edge: one opaque surface in the colour the water shows over its floor, running out
+    /// into the fog, so the far side of the sea is open water and sky. Drawn only; the edge's barrier holds swimmers.
+    /// </summary>
+    private static void OpenSea(Engine.Scene.World world, Transform sea, in CityBox w, CityMaterials m)
+    {
+        var h = w.Size * 0.5f;
+        float y = h.Y - 0.02f;
+        float near = -h.Z, far = -h.Z - OpenSeaReach, left = -h.X - OpenSeaReach, right = h.X + OpenSeaReach;
+        var c = OpenSeaColour;
+        var b = new ShadedMeshBuilder();
+        b.Quad(new Vector3(left, y, far), new Vector3(left, y, near), new Vector3(right, y, near), new Vector3(right, y, far), c, c, c, c);
+        var o = new SceneObject(world, "OpenSea", sea);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = b.Build("open-sea");
+        r.Material = m.Static;
+        r.CastShadows = false;
+    }
+
+    /// <summary>The see-through water over the sandy floor, as it looks from the beach.</summary>
+    private static readonly Colour OpenSeaColour = new(64, 122, 172);
 
     private static void Landmarks(Engine.Scene.World world, Transform parent, CityLayout city)
     {

@@ -87,7 +87,7 @@ internal static class TerrainPlanner
         var b = city.Bounds;
         float bottom = city.Config.SeaFloor - 2f;
         const float thick = 8f, segment = 24f;
-        void Wall(Vector2 from, Vector2 to, Vector2 outward)
+        void Wall(Vector2 from, Vector2 to, Vector2 outward, BoxKind kind = BoxKind.Solid)
         {
             var d = to - from;
             float len = d.Length();
@@ -102,10 +102,11 @@ internal static class TerrainPlanner
                 float h = rng.Range(12f, 22f);
                 var size = MathF.Abs(dir.X) > 0.5f ? new Vector3(t1 - t0, h - bottom, depth) : new Vector3(depth, h - bottom, t1 - t0);
                 var colour = CityPalette.Vary(i % 2 == 0 ? CityPalette.Rock : CityPalette.DarkRock, rng);
-                city.Boxes.Add(new CityBox(new Vector3(p.X, (bottom + h) * 0.5f, p.Y), size, colour, BoxKind.Solid));
+                city.Boxes.Add(new CityBox(new Vector3(p.X, (bottom + h) * 0.5f, p.Y), size, colour, kind));
             }
         }
-        Wall(new Vector2(b.Min.X - thick, b.Min.Y), new Vector2(b.Max.X + thick, b.Min.Y), new Vector2(0, -1));
+        // Out at sea the edge holds swimmers and boats back unseen, so the sea runs on to the horizon.
+        Wall(new Vector2(b.Min.X - thick, b.Min.Y), new Vector2(b.Max.X + thick, b.Min.Y), new Vector2(0, -1), BoxKind.Barrier);
         Wall(new Vector2(b.Min.X - thick, b.Max.Y), new Vector2(b.Max.X + thick, b.Max.Y), new Vector2(0, 1));
         Wall(new Vector2(b.Min.X, b.Min.Y), new Vector2(b.Min.X, b.Max.Y), new Vector2(-1, 0));
         Wall(new Vector2(b.Max.X, b.Min.Y), new Vector2(b.Max.X, b.Max.Y), new Vector2(1, 0));
