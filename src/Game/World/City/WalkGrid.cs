@@ -24,7 +24,7 @@ public sealed class WalkGrid
         Depth = (int)MathF.Ceiling((b.Max.Y - b.Min.Y) / cellSize) + 2;
         blocked = new bool[Width * Depth];
         foreach (var box in city.Boxes)
-            if (box.Kind == BoxKind.Solid) Rasterise(box, GroundUnder(box));
+            if (box.Kind is BoxKind.Solid or BoxKind.Barrier) Rasterise(box, GroundUnder(box));
         foreach (var t in city.Trees) Disc(new Vector2(t.Position.X, t.Position.Z), PropMeshes.TrunkRadius * t.Scale);
         foreach (var t in city.JungleTrees) Disc(new Vector2(t.X, t.Y), t.Z * 0.8f);
         foreach (var l in city.Lamps) Disc(new Vector2(l.Position.X, l.Position.Z), 0.1f);
