@@ -51,6 +51,16 @@ public static class CarYard
         cam.useTouchField = true;
         cam.sceneTouchField = look;
 
+        // Two steering modes, chosen in the settings ("steermode"): the steer buttons or the wheel.
+        var wheel = new SceneObject(world, "SteeringWheel", controlsObject.Transform);
+        wheel.AddComponent<Ui.SteeringWheel>();
+        wheel.SetActive(false);
+        var steerButtons = new SceneObject(world, "SteerButtons", controlsObject.Transform);
+        controls.steerButtonsObject = steerButtons;
+        var steering = new SceneObject(world, "ControlSettings").AddComponent<Shell.ControlSettings>();
+        steering.steeringWheel = wheel;
+        steering.steerButton = steerButtons;
+
         var debug = new SceneObject(world, "Car Debug Drive").AddComponent<CarDebugDrive>();
         debug.vehicleCamera = cam;
         debug.controls = controls;

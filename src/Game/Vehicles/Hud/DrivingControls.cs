@@ -47,6 +47,17 @@ public sealed class DrivingControls : Component
     /// <summary>Hides the nitro button on cars without nitro.</summary>
     public bool showNitro = true;
 
+    /// <summary>
+    /// Stands for the steer-left and steer-right buttons as an object, so the steering setting shows or hides them
+    /// like the wheel: while it is switched off the wheel steers instead. None: the buttons always steer.
+    /// </summary>
+    public SceneObject? steerButtonsObject;
+
+    public bool steerButtons => steerButtonsObject is null || steerButtonsObject.IsDestroyed || steerButtonsObject.ActiveSelf;
+
+    private bool Shown(Button b) =>
+        (b.action != Action.Nitro || showNitro) && (steerButtons || (b.action != Action.SteerLeft && b.action != Action.SteerRight));
+
     protected override void OnFrame()
     {
         float s = MathF.Min(World.ScreenWidth / 1280f, World.ScreenHeight / 720f);
@@ -54,14 +65,14 @@ public sealed class DrivingControls : Component
         {
             if (b.action == Action.Exit) { b.held = ExitHeld(b, s); continue; }
             bool held = false;
-            if (b.action != Action.Nitro || showNitro)
+            if (Shown(b))
                 foreach (var p in Input.Pointers)
                     if (Vector2.Distance(p.Position, ScreenCentre(b, s, World.ScreenWidth, World.ScreenHeight)) <= b.radius * s) { held = true; break; }
             b.held = held;
         }
         float steer = (Held(Action.SteerRight) ? 1f : 0f) - (Held(Action.SteerLeft) ? 1f : 0f);
         float throttle = (Held(Action.Throttle) ? 1f : 0f) - (Held(Action.Brake) ? 1f : 0f);
-        Input.SetVirtualAxis("Horizontal", steer);
+        if (steerButtons) Input.SetVirtualAxis("Horizontal", steer);
         Input.SetVirtualAxis("Vertical", throttle);
         Input.SetVirtualKey(KeyCode.Space, Held(Action.Handbrake));
         Input.SetVirtualKey(KeyCode.LeftShift, Held(Action.Nitro));
@@ -130,7 +141,7 @@ public sealed class DrivingControls : Component
         float s = MathF.Min(canvas.Width / 1280f, canvas.Height / 720f);
         foreach (var b in buttons)
         {
-            if (b.action == Action.Nitro && !showNitro) continue;
+            if (!Shown(b)) continue;
             var c = ScreenCentre(b, s, canvas.Width, canvas.Height);
             canvas.FillCircle(c, b.radius * s, b.held ? new Colour(255, 255, 255, 150) : new Colour(0, 0, 0, 110));
             canvas.StrokeCircle(c, b.radius * s, 2f * s, new Colour(255, 255, 255, 200));
