@@ -29,10 +29,13 @@ public sealed class SteeringWheel : Component
 
     private float Scale => MathF.Max(0.01f, MathF.Min(World.ScreenWidth / 1280f, World.ScreenHeight / 720f));
 
+    /// <summary>Where the wheel sits: it keeps its scaled distance from the bottom-left corner, as the driving buttons do.</summary>
+    public Vector2 ScreenCentre(float s, float screenHeight) => new(centre.X * s, screenHeight - (720f - centre.Y) * s);
+
     protected override void OnFrame()
     {
         float s = Scale;
-        var c = centre * s;
+        var c = ScreenCentre(s, World.ScreenHeight);
         if (!pressed)
         {
             var pointers = Input.Pointers;
@@ -80,7 +83,7 @@ public sealed class SteeringWheel : Component
         canvas = (fader ??= new FadedCanvas()).For(this, canvas);
         if (fader.Alpha <= 0f) return;
         float s = MathF.Max(0.01f, MathF.Min(canvas.Width / 1280f, canvas.Height / 720f));
-        var c = centre * s;
+        var c = ScreenCentre(s, canvas.Height);
         float r = radius * s;
         var rim = pressed ? new Colour(255, 255, 255, 210) : new Colour(235, 240, 245, 150);
         canvas.StrokeCircle(c, r, 14f * s, rim);
