@@ -37,4 +37,21 @@ public class WindowRunTests
         });
         Assert.Contains("screenshot", stats.Failure);
     }
+
+    [SkippableFact]
+    public void While_the_window_tests_run_the_X_server_takes_a_new_connection_right_after_one_closes()
+    {
+        // Without a held connection the server resets whenever its last client leaves and refuses connections
+        // meanwhile: reconnecting at once failed about one time in five, which is what broke the second window.
+        SceneKit.SkipWithoutDisplay();
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "not an X display");
+        int failed = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            var d = DisplayHold.XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero) failed++;
+            else DisplayHold.XCloseDisplay(d);
+        }
+        Assert.Equal(0, failed);
+    }
 }
