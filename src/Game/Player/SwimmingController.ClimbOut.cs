@@ -5,6 +5,7 @@ using JungleCity.Engine.Maths;
 using JungleCity.Engine.Physics;
 using JungleCity.Engine.Scene;
 using JungleCity.Engine.Timing;
+using JungleCity.Game.World;
 
 namespace JungleCity.Game.Player;
 
@@ -73,6 +74,7 @@ public sealed partial class SwimmingController
         body.IsKinematic = true;
         if (tpInput.Exists()) { tpInput.lockInput = true; tpInput.input = Vector3.Zero; }
         tp.StopCharacter();
+        if (tp.animator is { } a && a.HasState(0, SwimClips.ClimbOutState)) a.CrossFadeInFixedTime(SwimClips.ClimbOutState, 0.15f);
         var start = body.Position;
         var up = new Vector3(start.X, target.Y, start.Z);
         float upTime = climbOutTime * 0.6f, forwardTime = climbOutTime - upTime;

@@ -55,6 +55,10 @@ public sealed class AnimationGallery : Component
         new("Hit from the right", ClipLibrary.HitRight),
         new("Recoil (upper-body layer over idle)", ClipLibrary.Idle, (a, t) => { if (Mathx.Repeat(t, 0.9f) < Mathx.Repeat(t - 1f / 60f, 0.9f)) a.SetTrigger("TriggerRecoil"); }),
         new("Death fall", ClipLibrary.Death),
+        new("Swim idle (treading water)", SwimClips.SwimIdle),
+        new("Breaststroke", SwimClips.SwimForward),
+        new("Front crawl", SwimClips.SwimCrawl),
+        new("Climb out of the water", SwimClips.SwimClimbOut),
     };
 
     public static int ShowCount => shows.Length;
@@ -62,6 +66,7 @@ public sealed class AnimationGallery : Component
     /// <summary>The gallery's graph: a base state per clip and blend, the recoil layer and the lean layer.</summary>
     public static AnimatorController BuildController(ClipLibrary library)
     {
+        SwimClips.AddTo(library);
         var c = new AnimatorController("Gallery");
         c.AddFloat("InputMagnitude").AddFloat("InputHorizontal").AddFloat("InputVertical").AddFloat("RotationMagnitude").AddTrigger("TriggerRecoil");
         var layer = c.AddLayer(ClipLibrary.BaseLayer);

@@ -33,9 +33,11 @@ public sealed partial class ClipLibrary
         p.Set(HumanBone.Spine, 12f * crouch - 4f * extend, 0, 0);
         p.Set(HumanBone.Chest, 8f * crouch, 0, 0);
         p.Set(HumanBone.Head, -12f * crouch + 4f * extend, 0, 0);
-        float armsUp = extend * (1f - 0.4f * tuck);
-        p.SetPair(HumanBone.LeftUpperArm, 35f * crouch - 95f * armsUp, 0f, -10f - 12f * armsUp);
-        p.SetPair(HumanBone.LeftLowerArm, -15f - 25f * armsUp, 0f, 0f);
+        // The arms swing back in the crouch and forward with the spring, then open out for balance at the top;
+        // they never go above the shoulders (overhead reads as a cheer, not a jump).
+        float swing = extend * (1f - tuck);
+        p.SetPair(HumanBone.LeftUpperArm, 40f * crouch - 55f * swing - 25f * tuck, 0f, -10f - 35f * tuck);
+        p.SetPair(HumanBone.LeftLowerArm, -20f - 30f * swing - 20f * tuck, 0f, 0f);
         p.SetPair(HumanBone.LeftHand, -10f, 8f, 0f);
     }
 

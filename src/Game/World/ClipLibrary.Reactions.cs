@@ -22,24 +22,25 @@ public sealed partial class ClipLibrary
     {
         float jolt = Ease(t, 0f, 0.1f) * (1f - Ease(t, 0.2f, 0.7f));
         float travel = Ease(t, 0.02f, 0.45f);
-        p.Root = push * (0.22f * travel);
+        p.Root = push * (0.38f * travel);
         // The planted foot stays where it was in the world; the other steps with the push.
         int stepSide = push.X > 0.5f ? 1 : push.X < -0.5f ? 0 : 1;
         float step = Ease(t, 0.1f, 0.38f);
         var planted = Ground(1 - stepSide, 0, 0.02f) - p.Root;
-        var stepping = Ground(stepSide, 0, -0.02f) + push * (0.22f * step) - p.Root + new Vector3(0, 0.08f * MathF.Sin(MathF.PI * step), 0);
-        p.Hips = new Vector3(0, -0.05f * jolt, 0) + push * (0.04f * jolt);
-        // Top of the body goes with the push: pitch for front and back, roll for the sides.
-        float pitch = -push.Z * 16f * jolt, roll = -push.X * 14f * jolt;
+        var stepping = Ground(stepSide, 0, -0.02f) + push * (0.38f * step) - p.Root + new Vector3(0, 0.1f * MathF.Sin(MathF.PI * step), 0);
+        p.Hips = new Vector3(0, -0.08f * jolt, 0) + push * (0.08f * jolt);
+        // Top of the body goes with the push: pitch for front and back, roll for the sides; the head snaps furthest.
+        float pitch = push.Z * 34f * jolt, roll = -push.X * 30f * jolt;
         var hips = Rotation.Euler(pitch * 0.3f, 0, roll * 0.3f);
         if (stepSide == 0) Legs(p, hips, stepping, planted); else Legs(p, hips, planted, stepping);
         p.Set(HumanBone.Spine, pitch * 0.6f, 0, roll * 0.6f);
         p.Set(HumanBone.Chest, pitch * 0.5f, 0, roll * 0.5f);
         p.Set(HumanBone.Neck, pitch * 0.4f, 0, roll * 0.3f);
         p.Set(HumanBone.Head, pitch * 0.6f, 0, roll * 0.4f);
-        p.SetPair(HumanBone.LeftUpperArm, -30f * jolt + 3f, 0f, -8f - 25f * jolt);
-        p.SetPair(HumanBone.LeftLowerArm, -15f - 35f * jolt, 0f, 0f);
-        p.SetPair(HumanBone.LeftHand, -10f * jolt, 0f, 0f);
+        // The arms fly out and up from the jolt, then come back.
+        p.SetPair(HumanBone.LeftUpperArm, -45f * jolt + 3f, 0f, -8f - 45f * jolt);
+        p.SetPair(HumanBone.LeftLowerArm, -15f - 50f * jolt, 0f, 0f);
+        p.SetPair(HumanBone.LeftHand, -20f * jolt, 0f, 0f);
     }
 
     /// <summary>A flinch of the upper body: chest thrown back, shoulders up, arms pulled in.</summary>
@@ -70,13 +71,20 @@ public sealed partial class ClipLibrary
         p.Set(HumanBone.LeftUpperLeg, -50f * buckle * (1f - fall) - 10f * fall, 0, -6f * fall);
         p.Set(HumanBone.RightUpperLeg, -45f * buckle * (1f - fall) - 25f * fall, 0, 4f * fall);
         p.Set(HumanBone.LeftLowerLeg, kneeBend, 0, 0);
-        p.Set(HumanBone.RightLowerLeg, kneeBend + 15f * fall, 0, 0);
+        p.Set(HumanBone.RightLowerLeg, kneeBend + 35f * fall, 0, 0);
         p.SetPair(HumanBone.LeftFoot, -20f * buckle * (1f - fall) + 25f * fall, 0f, 0f);
-        p.Set(HumanBone.Spine, 18f * buckle * (1f - fall) + 4f * fall, 0, 0);
-        p.Set(HumanBone.Chest, 8f * buckle * (1f - fall), 0, 0);
-        p.Set(HumanBone.Head, 12f * buckle * (1f - fall) - 6f * fall, -25f * fall, 10f * fall);
-        p.Set(HumanBone.LeftUpperArm, -20f * buckle - 40f * fall, 0f, -10f - 55f * fall);
-        p.Set(HumanBone.RightUpperArm, -15f * buckle - 30f * fall, 0f, 10f + 70f * fall);
-        p.SetPair(HumanBone.LeftLowerArm, -20f - 25f * fall, 0f, 0f);
+        // The spine gives as the body lands, twisting a little, and the head rolls to one side: no plank.
+        p.Set(HumanBone.Spine, 18f * buckle * (1f - fall) - 6f * fall, 8f * fall, 4f * fall);
+        p.Set(HumanBone.Chest, 8f * buckle * (1f - fall) - 4f * fall, 6f * fall, 0);
+        p.Set(HumanBone.Head, 12f * buckle * (1f - fall) - 6f * fall, -40f * fall, 14f * fall);
+        // The arms fly up a little as the knees go, then drop limp to the ground beside the body, one flung out.
+        float flail = Pulse(t, 0.1f, 0.25f, 0.35f, 0.55f);
+        // Lying on the back, a backward pitch rests an arm on the ground and a bent elbow would point the forearm
+        // at the sky, so the elbows straighten as the body lands.
+        p.Set(HumanBone.LeftUpperArm, -35f * flail + 22f * fall, 0f, -10f - 25f * flail - 50f * fall);
+        p.Set(HumanBone.RightUpperArm, -25f * flail + 18f * fall, 0f, 10f + 20f * flail + 20f * fall);
+        p.Set(HumanBone.LeftLowerArm, -20f * (1f - fall) - 6f * fall, 0f, 0f);
+        p.Set(HumanBone.RightLowerArm, -20f * (1f - fall) - 12f * fall, 0f, 0f);
+        p.SetPair(HumanBone.LeftHand, 15f * fall, 0f, 0f);
     }
 }

@@ -68,15 +68,20 @@ public class SwimmingControllerTests
         var walking = (tp.freeSpeed.rotationSpeed, tp.freeSpeed.movementSmooth, tp.freeSpeed.animationSmooth, f.Player.Camera.yMinLimit);
 
         int most = 0;
-        bool climbed = false;
+        bool climbed = false, climbPosed = false;
         Assert.True(f.HoldUntil(8f, () => swim.isSwimming, KeyCode.W));
         // Forward, and up whenever the plunge has taken the swimmer under.
         Assert.True(f.HoldUntil(30f, () =>
         {
             most = Math.Max(most, swim.VolumeCount);
             climbed |= swim.isClimbingOut;
+            var a = tp.animator!;
+            // The climb is posed by its own clip, not left to whatever the graph was showing.
+            if (swim.isClimbingOut && (a.GetCurrentAnimatorStateInfo(0).IsName(SwimClips.ClimbOutState)
+                                       || a.GetNextAnimatorStateInfo(0).IsName(SwimClips.ClimbOutState))) climbPosed = true;
             return climbed && !swim.isClimbingOut && !swim.inTheWater;
         }, KeyCode.W, KeyCode.LeftShift));
+        Assert.True(climbPosed, "the climb out played no clip");
 
         Assert.Equal(2, most);
         Assert.True(climbed);
