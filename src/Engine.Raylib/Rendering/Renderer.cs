@@ -56,7 +56,7 @@ internal sealed unsafe class Renderer : IDisposable
         frame++;
         var registry = world.GetService<RenderRegistry>();
         var settings = registry.Settings;
-        float scale = float.IsFinite(settings.RenderScale) ? Math.Clamp(settings.RenderScale, MinRenderScale, 1f) : 1f;
+        float scale = Math.Clamp(settings.EffectiveRenderScale(screenHeight), MinRenderScale, 1f);
         LastRenderScale = scale;
         if (scale >= 0.999f)
         {

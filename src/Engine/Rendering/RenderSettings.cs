@@ -30,6 +30,20 @@ public sealed class RenderSettings
     /// <summary>The 3D scene is drawn at this share of the window's size and scaled up, 0.25..1.</summary>
     public float RenderScale { get; set; } = 1f;
 
+    /// <summary>
+    /// The 3D scene is drawn at most this many pixels high (the player's render height), scaled up to the window;
+    /// 0 leaves it to <see cref="RenderScale"/>. A window no taller than this is drawn at its own size.
+    /// </summary>
+    public int MaxRenderHeight { get; set; }
+
+    /// <summary>The share of the window the scene is drawn at: <see cref="RenderScale"/>, capped by <see cref="MaxRenderHeight"/>.</summary>
+    public float EffectiveRenderScale(int screenHeight)
+    {
+        float scale = float.IsFinite(RenderScale) ? RenderScale : 1f;
+        if (MaxRenderHeight > 0 && screenHeight > MaxRenderHeight) scale = MathF.Min(scale, (float)MaxRenderHeight / screenHeight);
+        return scale;
+    }
+
     /// <summary>Multisampled edges where the GL is not software.</summary>
     public bool Msaa { get; set; } = true;
 
@@ -42,6 +56,7 @@ public sealed class RenderSettings
         DrawDistance = other.DrawDistance;
         Shadows = other.Shadows;
         RenderScale = other.RenderScale;
+        MaxRenderHeight = other.MaxRenderHeight;
         Msaa = other.Msaa;
         LodBias = other.LodBias;
     }

@@ -10,7 +10,7 @@ namespace JungleCity.Game.Shell;
 /// Applies and stores the settings screen's choices, and re-applies the stored ones each time the main menu
 /// starts. Each setter applies its choice, then stores the id it was given; an id outside the table is stored
 /// and applies nothing (the density setters store nothing for it). On the desktop the render height keeps the
-/// window as it is and draws the 3D scene at that height (the render scale); quality and shadows set the
+/// window as it is and draws the 3D scene at most that high (RenderSettings.MaxRenderHeight); quality and shadows set the
 /// renderer's draw distance, level-of-detail bias, multisampling and shadows.
 /// </summary>
 public sealed class Settings : Component
@@ -60,7 +60,7 @@ public sealed class Settings : Component
         Shadows(p?.GetInt(ShadowsKey, 1) ?? 1);
         if (p is null || !p.HasKey(PopulationKey)) PopulationDensity(1);
         if (p is null || !p.HasKey(VehicleKey)) VehicleDensity(1);
-        Log.Info($"Stored settings applied: {Time.FixedDeltaTime * 1000f:0.###} ms physics step, render scale {Render.RenderScale:0.##}, "
+        Log.Info($"Stored settings applied: {Time.FixedDeltaTime * 1000f:0.###} ms physics step, render height {Render.MaxRenderHeight}, "
                  + $"draw distance {Render.DrawDistance:0}, shadows {(Render.Shadows ? "on" : "off")}.");
     }
 
@@ -76,12 +76,9 @@ public sealed class Settings : Component
 
     public void Resolution(int id)
     {
-        if (id >= 0 && id < RenderHeights.Length)
-        {
-            int h = Math.Max(1, World.ScreenHeight);
-            var (_, height) = SizeFor(World.ScreenWidth, h, RenderHeights[id]);
-            Render.RenderScale = Math.Clamp((float)height / h, 0.25f, 1f);
-        }
+        // The window keeps its size (a phone's 360 rows would be a stamp on a desktop); the scene is drawn at most
+        // that many rows high and scaled up, however the window is resized later.
+        if (id >= 0 && id < RenderHeights.Length) Render.MaxRenderHeight = SizeFor(World.ScreenWidth, World.ScreenHeight, RenderHeights[id]).Height;
         Store(ResolutionKey, id);
     }
 

@@ -56,10 +56,17 @@ public sealed class SettingsTests : IDisposable
         settings.GraphicsQuality(2);
         Assert.Equal((0f, 1f, true), (Render.DrawDistance, Render.LodBias, Render.Msaa));
 
-        // On a 1280 x 720 window a render height of 360 draws the scene at half size; the window stays.
+        // On a 1280 x 720 window a render height of 360 draws the scene at half size; the window stays, and a
+        // scale asked for on the command line still caps it.
         settings.Resolution(0);
-        Assert.Equal(0.5f, Render.RenderScale);
+        Assert.Equal(0.5f, Render.EffectiveRenderScale(720));
+        Assert.Equal(0.25f, Render.EffectiveRenderScale(1440));
         Assert.Equal((1280, 720), (world.ScreenWidth, world.ScreenHeight));
+        Render.RenderScale = 0.4f;
+        Assert.Equal(0.4f, Render.EffectiveRenderScale(720));
+        settings.Resolution(2);
+        Assert.Equal(1f, Render.EffectiveRenderScale(720) / 0.4f);
+        Render.RenderScale = 1f;
 
         settings.PopulationDensity(2);
         settings.VehicleDensity(0);
