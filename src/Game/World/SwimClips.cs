@@ -33,9 +33,10 @@ public static class SwimClips
         var layer = controller.Layers[0];
         if (layer.FindState(SwimmingState) is not null) return;
         if (controller.FindParameter(ActionState) < 0) controller.AddInt(ActionState);
-        // Treading water at rest, breaststroke at a swim, the crawl when sprinting.
+        // Treading water at rest, breaststroke at a swim (reached early, so a swimmer setting off lies flat at
+        // once rather than half upright), the crawl when sprinting.
         var swim = layer.AddState(SwimmingState, new BlendTree1D("InputMagnitude", "Swimming")
-            .Add(library[SwimIdle], 0f).Add(library[SwimForward], 0.5f).Add(library[SwimCrawl], 1f));
+            .Add(library[SwimIdle], 0f).Add(library[SwimForward], 0.12f).Add(library[SwimForward], 0.55f).Add(library[SwimCrawl], 0.9f));
         swim.Tag = "Swimming";
         var dive = layer.AddState(DivingState, library[SwimDive]);
         dive.Tag = "Swimming";
