@@ -90,16 +90,13 @@ public class VehicleCameraTests
     public void The_view_key_cycles_orbit_then_each_viewpoint_then_orbit(KeyCode key)
     {
         var r = new Rig();
-        for (int i = 0; i < 3; i++)
-        {
-            var v = new SceneObject(r.F.World, "View" + i, r.Car.Transform);
-            v.Transform.LocalPosition = new Vector3(0, 1.2f + i, 0.5f - i * 2);
-            r.Car.carSetting.cameraSwitchView.Add(v.Transform);
-        }
-        r.Cam.SceneObject.SetActive(false);
-        r.Cam.SceneObject.SetActive(true); // takes the car's list as it is enabled
+        // Every car brings its own viewpoints (over the bonnet, high behind), parts of its copy, not of the template.
+        var views = r.Car.carSetting.cameraSwitchView;
+        Assert.Equal(2, views.Count);
+        Assert.All(views, v => Assert.Same(r.Car.Transform, v.Parent));
+        Assert.Same(views, r.Cam.cameraSwitchView);
         var seen = new List<int>();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 3; i++)
         {
             r.F.Keys.Pressed.Add(key);
             r.F.Keys.SetKey(key, true);
@@ -107,12 +104,9 @@ public class VehicleCameraTests
             r.F.Hold();
             r.F.Frames(3);
             seen.Add(r.Cam.Switch);
+            if (i == 0) Assert.True(Vector3.Distance(r.Cam.Transform.Position, views[0].Position) < 0.01f, "not at the bonnet view");
         }
-        Assert.Equal(new[] { 1, 2, 3, 0 }, seen);
-        r.F.Keys.Pressed.Add(key);
-        r.F.Frames(1);
-        r.F.Frames(2);
-        Assert.True(Vector3.Distance(r.Cam.Transform.Position, r.Car.carSetting.cameraSwitchView[0].Position) < 0.01f);
+        Assert.Equal(new[] { 1, 2, 0 }, seen);
     }
 
     [Fact]

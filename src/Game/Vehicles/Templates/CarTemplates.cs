@@ -78,6 +78,13 @@ public static class CarTemplates
         set.impactLayers = ~(1 << Layers.IgnoreRaycast);
         set.hitGround = Surfaces(kit);
         set.steerAngle = 90f;
+        // The car view key's fixed viewpoints: over the bonnet, then high behind.
+        var bonnet = Point(world, t, "ViewBonnet", new Vector3(0, s.RoofTop + 0.25f, CarBodyMesh.CabinCentre(s) + CarBodyMesh.CabinLength(s) * 0.5f));
+        bonnet.LocalEulerAngles = new Vector3(8f, 0, 0);
+        var high = Point(world, t, "ViewHigh", new Vector3(0, s.RoofTop + 3.5f, -s.Length / 2f - 6f));
+        high.LocalEulerAngles = new Vector3(22f, 0, 0);
+        set.cameraSwitchView.Add(bonnet);
+        set.cameraSwitchView.Add(high);
         set.carSteer = SteeringWheel(world, t, s, kit);
         vc.curTorque = s.Power;
 
