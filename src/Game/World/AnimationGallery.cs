@@ -130,14 +130,31 @@ public sealed class AnimationGallery : Component
         label = show.Label;
     }
 
+    private string? title, detail, titleLabel;
+    private int titleIndex = -1;
+    private float titleWidth, sinceText;
+
     protected override void OnDrawHud(IHudCanvas canvas)
     {
         if (!animator.Exists()) return;
-        var info = animator.GetCurrentAnimatorStateInfo(0);
-        string title = $"{index + 1}/{shows.Length}  {label}";
-        canvas.FillRoundedRect(16, 16, MathF.Max(420f, canvas.MeasureText(title, 26).X + 32), 70, 0.2f, new Colour(0, 0, 0, 150));
+        // The texts are remade when the clip changes and the figures four times a second, so a steady frame allocates nothing.
+        sinceText += Time.UnscaledDeltaTime;
+        if (title is null || titleIndex != index || titleLabel != label)
+        {
+            titleIndex = index;
+            titleLabel = label;
+            title = $"{index + 1}/{shows.Length}  {label}";
+            titleWidth = canvas.MeasureText(title, 26).X;
+            detail = null;
+        }
+        if (detail is null || sinceText >= 0.25f)
+        {
+            sinceText = 0f;
+            var info = animator.GetCurrentAnimatorStateInfo(0);
+            detail = $"state {info.Name}  t {Mathx.Repeat(info.NormalizedTime, 1f):0.00}  length {info.Length:0.00} s  root {animator.Velocity.Length():0.00} m/s";
+        }
+        canvas.FillRoundedRect(16, 16, MathF.Max(420f, titleWidth + 32), 70, 0.2f, new Colour(0, 0, 0, 150));
         canvas.Text(title, new Vector2(30, 24), 26, Colour.White);
-        string detail = $"state {info.Name}  t {Mathx.Repeat(info.NormalizedTime, 1f):0.00}  length {info.Length:0.00} s  root {animator.Velocity.Length():0.00} m/s";
         canvas.Text(detail, new Vector2(30, 56), 18, new Colour(220, 220, 200));
         canvas.Text("Right arrow: next   Left arrow: back", new Vector2(30, canvas.Height - 36), 18, new Colour(230, 230, 230, 200));
     }
