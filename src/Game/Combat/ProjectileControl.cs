@@ -46,6 +46,8 @@ public partial class ProjectileControl : Component
     public float castDist = 0f;
     public List<Vector3> trajectoryPositions = new();
     public DecalManager? decalManager;
+    /// <summary>Seconds before a round that hit nothing is removed (0: never), so misses do not pile up.</summary>
+    public float maxLifetime = 0f;
 
     /// <summary>How far ahead of the body each sweep reaches, so a fast bullet never skips a thin wall.</summary>
     private const float LookAhead = 0.5f;
@@ -66,6 +68,7 @@ public partial class ProjectileControl : Component
         previousPosition = Transform.Position - Transform.Forward * 0.1f;
         if (createDecal) decalManager = GetComponent<DecalManager>();
         if (trail.Exists()) AddTrailPosition();
+        if (maxLifetime > 0f) World.Destroy(SceneObject, maxLifetime);
     }
 
     protected override void OnFrame()

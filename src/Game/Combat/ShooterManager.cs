@@ -63,6 +63,7 @@ public partial class ShooterManager : Component, IShooterManager
     public const int OnlyArmsLayer = 1, UpperBodyLayer = 2;
 
     [NotCloned] private readonly List<RaycastHit> hits = new();
+    [NotCloned] private ShooterWeapon? checkHelpersGun;
 
     private Animator? animator => tpController?.animator;
     private float Step => Time.FixedDeltaTime;
@@ -173,6 +174,9 @@ public partial class ShooterManager : Component, IShooterManager
         var w = CurrentActiveWeapon;
         if (w is null || aimAngleReference is null) return;
         float f = Math.Clamp(Mathx.RoundHalfToEven(armAlignmentWeight * 10f) / 10f, 0f, 1f);
+        // A gun just drawn takes its points at once: frozen from nothing, the first aim check would test a
+        // zero-length line and never see a wall.
+        if (!ReferenceEquals(w, checkHelpersGun)) { f = 1f; checkHelpersGun = w; }
         var reference = aimAngleReference.Transform;
         var arm = isUsingLeftHand ? leftUpperArm : rightUpperArm;
         var muzzle = w.projectileSettings.muzzle;

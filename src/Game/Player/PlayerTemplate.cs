@@ -92,6 +92,8 @@ public static class PlayerTemplate
         root.AddComponent<InputManager>();
         // Getting into and out of cars.
         root.AddComponent<Vehicles.VehicleManager>();
+        // Guns in the right hand, the gun handling and the stand-in gun switch.
+        Combat.Guns.PlayerGuns.Equip(world, root);
 
         // Water tagged "Water" takes the body over while it swims.
         var swim = root.AddComponent<SwimmingController>();
@@ -128,6 +130,7 @@ public static class PlayerTemplate
         input.cameraController = rig;
         var hud = PlayerHudBuilder.Build(world, tp, input);
         copy.GetComponent<Vehicles.VehicleManager>()!.playerCtrls = PlayerHudBuilder.OnFootControls(hud);
+        Combat.Guns.PlayerGuns.Connect(world, tp, hud);
         copy.SetActive(true);
         return new SpawnedPlayer(tp, rig, input, hud);
     }
@@ -148,6 +151,7 @@ public static class PlayerTemplate
         camera.FieldOfView = 60f;
         camera.NearClip = 0.1f;
         camera.FarClip = 1000f;
+        cam.AddComponent<Engine.Effects.CameraShake>();
         return controller;
     }
 

@@ -29,6 +29,8 @@ public sealed class InputBindings
     public const KeyCode Nitro = KeyCode.LeftShift;
     /// <summary>Frees or captures the cursor.</summary>
     public const KeyCode CursorToggle = KeyCode.Tab;
+    /// <summary>Goes to the next gun carried (then empty hands).</summary>
+    public const KeyCode NextGun = KeyCode.Alpha1;
 
     private readonly Binding?[] byCode = new Binding?[InputSnapshot.KeyCount];
 
@@ -43,6 +45,7 @@ public sealed class InputBindings
         new() { code = KeyCode.R, action = "Reload", padButtons = new[] { KeyCode.PadLeftBumper } },
         new() { code = CameraPose, action = "Camera", padButtons = new[] { KeyCode.PadRightStick } },
         new() { code = Horn, action = "Horn", padButtons = new[] { KeyCode.PadRightBumper } },
+        new() { code = NextGun, action = "Next gun", padButtons = new[] { KeyCode.PadDpadRight } },
         new() { code = CursorToggle, action = "Free cursor", keys = new[] { KeyCode.LeftAlt }, padButtons = new[] { KeyCode.PadBack } },
     };
 
@@ -120,6 +123,7 @@ public sealed class InputBindings
         KeyCode.Mouse0 => "LMB",
         KeyCode.Mouse1 => "RMB",
         KeyCode.Mouse2 => "MMB",
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(code - KeyCode.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
         _ => code.ToString(),
     };
 }

@@ -85,6 +85,7 @@ public sealed partial class ClipLibrary
         var kick = upper.AddAnyStateTransition(recoil).When(ConditionMode.If, "TriggerRecoil").WithDuration(0.04f);
         kick.CanTransitionToSelf = true;
         recoil.AddTransition(empty).WithExitTime(0.85f).WithDuration(0.12f);
+        AddGunStates(c, arms, upper, empty);
 
         AddLeanLayer(c);
         return c;

@@ -28,6 +28,7 @@ public sealed partial class ClipLibrary
         AddLocomotion();
         AddAir();
         AddReactions();
+        AddGunClips();
     }
 
     public IEnumerable<string> Names => clips.Keys;

@@ -8,6 +8,10 @@ public class CombatInputTests
     private static (PlayerFixture f, FakeShooter shooter) Armed(Action<FakeShooter>? setup = null)
     {
         var f = new PlayerFixture();
+        // The player carries the real gun handling; these tests drive the input against a recording stand-in.
+        f.World.Destroy(f.Body.GetComponent<Game.Combat.Guns.GunSwitch>());
+        f.World.Destroy(f.Body.GetComponent<Game.Combat.ShooterManager>());
+        f.Frames(1);
         var shooter = f.Body.SceneObject.AddComponent<FakeShooter>();
         shooter.input = f.Player.Input;
         setup?.Invoke(shooter);
