@@ -40,6 +40,8 @@ public class HitDuringEntryTests
         Assert.Null(f.Manager.currCar);
         Assert.Null(f.P.Body.Transform.Parent);
         Assert.False(f.P.Body._rigidbody!.IsKinematic);
+        f.P.Frames(2);
+        Assert.Equal("Pistol", f.P.Body.GetComponent<Game.Combat.ShooterManager>()!.CurrentActiveWeapon?.Name);
     }
 
     [Fact]
@@ -48,6 +50,7 @@ public class HitDuringEntryTests
         var f = new EnterFixture();
         f.Press(3f);
         string seated = f.P.Body.animator!.GetCurrentAnimatorStateInfo(0).Name;
+        Assert.Null(f.P.Body.GetComponent<Game.Combat.ShooterManager>()!.CurrentActiveWeapon); // the gun is put away in the seat
         Hit(f);
         f.P.Seconds(1f);
         Assert.Equal(seated, f.P.Body.animator.GetCurrentAnimatorStateInfo(0).Name);

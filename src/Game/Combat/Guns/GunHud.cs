@@ -35,7 +35,7 @@ public sealed class GunHud : Component
 
     protected override void OnDrawHud(IHudCanvas canvas)
     {
-        if (shooter is null || !shooter.Exists() || player is null || player.isDead) return;
+        if (shooter is null || !shooter.Exists() || player is null || player.isDead || player.IsHeldByAction) return;
         var gun = shooter.CurrentActiveWeapon;
         float s = HudRect.Scale(canvas.Width, canvas.Height);
         DrawControls(canvas, s, gun is not null);

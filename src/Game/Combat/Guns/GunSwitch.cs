@@ -33,9 +33,15 @@ public sealed class GunSwitch : Component, IWeaponManager
 
     protected override void OnFrame()
     {
-        if (guns.Count == 0 || input is null || input.lockInput) return;
-        // No switching in a seat or halfway through getting in.
-        if (input.tpController is { } tp && tp.IsHeldByAction) return;
+        if (guns.Count == 0 || input is null) return;
+        // In a seat or halfway through getting in the gun is put away, and comes back on foot.
+        bool held = input.tpController is { } tp && tp.IsHeldByAction;
+        if (Current is { } gun && gun.Exists() && gun.SceneObject.ActiveSelf == held)
+        {
+            if (held && shooter is not null) { shooter.CancelAiming(); shooter.CancelReload(); }
+            gun.SceneObject.SetActive(!held);
+        }
+        if (held || input.lockInput) return;
         if (World.GetService<InputBindings>().GetKeyDown(Input, InputBindings.NextGun)) Select(current + 1 > guns.Count - 1 ? -1 : current + 1);
     }
 

@@ -12,7 +12,7 @@ namespace JungleCity.Game.Vehicles.Effects;
 public static class TyreSmoke
 {
     /// <summary>Puffs are this see-through at their thickest.</summary>
-    private const byte PuffAlpha = 120;
+    private const byte PuffAlpha = 150;
 
     private static readonly KeyedCurve Swell = new(new Keyframe(0f, 0.35f, 1.6f, 1.6f), new Keyframe(1f, 1f, 0.2f, 0.2f));
     private static readonly KeyedCurve FadeInOut = new(new Keyframe(0f, 0f, 8f, 8f), new Keyframe(0.15f, 1f), new Keyframe(1f, 0f, -1.2f, -1.2f));
@@ -24,7 +24,7 @@ public static class TyreSmoke
         o.SetActive(false);
         var ps = o.AddComponent<ParticleSystem>();
         ps.MaxParticles = 40;
-        ps.EmissionRate = 22f;
+        ps.EmissionRate = 28f;
         ps.Lifetime = new Vector2(1.3f, 1.9f);
         ps.StartSpeed = new Vector2(0.3f, 0.9f);
         ps.StartSize = new Vector2(0.9f, 1.3f);
