@@ -8,12 +8,21 @@ namespace JungleCity.Engine.Scene;
 /// </summary>
 internal sealed class HookFailureLog
 {
+    private const int MaxKinds = 1000;
+    private bool full;
     private readonly Dictionary<(Type Component, string Hook, Type Exception, string Message, string Path), int> seen = new();
 
     public void Report(EngineLog log, Exception ex, Component c, string hook)
     {
         string path = c.SceneObjectOrNull?.Transform.Path ?? "(detached)";
         var key = (c.GetType(), hook, ex.GetType(), ex.Message, path);
+        if (!seen.ContainsKey(key) && seen.Count >= MaxKinds)
+        {
+            // Messages that change every time (an index, a time) would grow the table without end.
+            if (!full) log.Error($"More than {MaxKinds} different hook failures; further new ones are not logged.", path);
+            full = true;
+            return;
+        }
         int n = seen.GetValueOrDefault(key) + 1;
         seen[key] = n;
         if (n == 1)

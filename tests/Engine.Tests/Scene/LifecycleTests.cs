@@ -251,6 +251,26 @@ public class LifecycleTests
         protected internal override void OnFrame() => throw new InvalidOperationException("boom");
     }
 
+    private sealed class ThrowsNumbered : Component
+    {
+        private int n;
+        protected internal override void OnFrame() => throw new InvalidOperationException($"boom {n++}");
+    }
+
+    [Fact]
+    public void Failures_whose_message_changes_every_time_stop_being_logged_at_a_thousand_kinds()
+    {
+        var lenient = new World(new WorldOptions { StrictHooks = false });
+        new SceneObject(lenient, "Counter").AddComponent<ThrowsNumbered>();
+        for (int i = 0; i < 1200; i++)
+        {
+            lenient.Input.BeginFrame(new JungleCity.Engine.Input.InputSnapshot(), 0.02f);
+            lenient.Step(0.02f);
+        }
+        var reports = lenient.Log.Entries.Count(e => e.Context == "Counter");
+        Assert.Equal(1001, reports); // a thousand first reports and the notice that the rest go unlogged
+    }
+
     [Fact]
     public void Find_by_tag_name_path_and_type_sees_only_active_objects()
     {
