@@ -36,7 +36,8 @@ public class CarDrivingBenchmark
             var car = CarTemplates.Spawn(world, templates[kinds[i % kinds.Length]], at, i * 17f, VehicleStatus.AI);
             car.activeControl = true;
             car.engineStarted = true;
-            car.aiVehicle!.AIAccel = 0.6f;
+            car.aiVehicle!.Enabled = false; // the inputs are set here, not by a route
+            car.aiVehicle.AIAccel = 0.6f;
             car.aiVehicle.AISteer = 0.5f;
         }
         for (int i = 0; i < 300; i++) Step(); // up to speed, pools warm

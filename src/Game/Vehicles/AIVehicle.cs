@@ -72,6 +72,16 @@ public sealed partial class AIVehicle : Component
     /// <summary>Run-time: how long the driver has been held up, and the limit drawn for this time.</summary>
     public float heldUpTimer, heldUpLimit;
 
+    /// <summary>
+    /// Back-outs in a row without reaching a node; at <see cref="MaxBackOuts"/> the car is wedged off the road
+    /// (on a pavement against a lamp, say) and is put back on its lane at the node it was heading for.
+    /// </summary>
+    public int backOuts;
+
+    public const int MaxBackOuts = 3;
+
+    [NotCloned] private Transform? backOutNode;
+
     /// <summary>Where the feelers are cast; the physics world unless a test hands in its own.</summary>
     [NotCloned] public IFeelerRays? rays;
 
@@ -85,8 +95,12 @@ public sealed partial class AIVehicle : Component
 
     protected override void OnFrame()
     {
-        if (!AIActive) return;
-        float dt = Time.DeltaTime;
+        if (AIActive) Drive(Time.DeltaTime);
+    }
+
+    /// <summary>One frame of driving: feelers, episodes, route, throttle and steering.</summary>
+    internal void Drive(float dt)
+    {
 
         // 1. A fresh frame of decisions.
         AIBrake = false;
@@ -125,6 +139,34 @@ public sealed partial class AIVehicle : Component
             var p = Transform.InverseTransformPoint(SteeringPoint(nextNode!));
             targetAngle = Mathx.Clamp(MathF.Atan2(p.X + widthDistance, p.Z) * Mathx.Rad2Deg + raycastSteer, -65f, 65f);
         }
+    }
+
+    /// <summary>Puts a wedged car on its lane at the node it heads for, facing along the road, at rest.</summary>
+    private bool PutBackOnLane()
+    {
+        var to = nextNode;
+        if (!to.Exists() || to!.SceneObject.GetComponent<Node>() is not { } node) return false;
+        var ahead = wayMove == WayMove.Left ? node.previousNode : node.nextNode;
+        if (!ahead.Exists()) return false;
+        var dir = ahead!.Position - to.Position;
+        dir.Y = 0f;
+        if (dir.LengthSquared() < 1e-4f) return false;
+        dir = Vector3.Normalize(dir);
+        var side = new Vector3(dir.Z, 0f, -dir.X);
+        Transform.SetPositionAndRotation(to.Position + side * widthDistance + new Vector3(0f, 0.3f, 0f), Rotation.LookRotation(dir));
+        if (GetComponent<Engine.Physics.RigidBody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        Log.Info($"Traffic car wedged off the road after {backOuts} back-outs; put back on its lane at {node.parentPath} node {to.SceneObject.Name}.", Name);
+        currentNode = to;
+        nextNode = ahead;
+        backOuts = 0;
+        raycastSteer = 0f;
+        AISteer = 0f;
+        targetAngle = 0f;
+        return true;
     }
 
     /// <summary>Caps the throttle base to the speed for a junction or a bend ahead, and brakes when well above it.</summary>
@@ -200,6 +242,8 @@ public sealed partial class AIVehicle : Component
         if (heldUpTimer < heldUpLimit) return;
         heldUpTimer = 0f;
         heldUpLimit = 0f;
+        if (currentNode != backOutNode) { backOutNode = currentNode; backOuts = 0; }
+        if (++backOuts >= MaxBackOuts && PutBackOnLane()) return;
         RearGear = true;
         waitingTime = 0f;
         stopTimer = 3f;

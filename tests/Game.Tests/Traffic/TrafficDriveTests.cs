@@ -51,17 +51,23 @@ public class TrafficDriveTests
         return car;
     }
 
-    [Fact]
-    public void A_traffic_car_cruises_at_its_kind_speed_in_the_right_lane()
+    [Theory]
+    [InlineData("Saloon")]
+    [InlineData("Truck")]
+    [InlineData("Bus")]
+    [InlineData("Tractor")]
+    [InlineData("Auto")]
+    public void A_traffic_vehicle_cruises_at_its_kind_speed_in_the_right_lane(string kind)
     {
         using var f = new CarFixture();
         var road = Road(f);
-        var ai = TrafficCar(f, road);
-        f.Frames(750);
+        var ai = TrafficCar(f, road, kind);
+        f.Frames(1000);
         var pos = ai.Transform.Position;
+        float cruise = Game.Vehicles.Templates.CarKind.All.First(k => k.Name == kind).Cruise;
         Assert.InRange(pos.X, 1.2f, 2.8f);
-        Assert.InRange(ai.vehicleSpeed / 2.7f, 8f, 12.5f); // the Saloon cruises at 11 m/s
-        Assert.True(pos.Z > -130f, $"z {pos.Z}");
+        Assert.InRange(ai.vehicleSpeed / 2.7f, cruise * 0.75f, cruise * 1.15f);
+        Assert.True(Vector3.Dot(ai.Transform.Up, Vector3.UnitY) > 0.98f, $"{kind} tilts");
     }
 
     [Fact]

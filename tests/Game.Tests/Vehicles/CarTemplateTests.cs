@@ -31,7 +31,8 @@ public class CarTemplateTests
             foreach (var name in new[] { "Body", "Glass", "HeadLampL", "EnterPos", "SitPos" }) Assert.NotNull(t.Transform.FindDeep(name));
             foreach (var w in vc.wheels)
             {
-                var r = w.wheel!.SceneObject.GetComponentInChildren<MeshRenderer>(includeInactive: true)!;
+                var r = w.wheel!.SceneObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+                if (r is null) { Assert.True(kind.FrontTrack < 0.3f, $"{kind.Name}: an undrawn wheel"); continue; } // a three-wheeler's front pair shows one
                 wheelMesh ??= r.Mesh;
                 Assert.Same(wheelMesh, r.Mesh); // every wheel of every kind batches together
             }

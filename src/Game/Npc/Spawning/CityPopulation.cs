@@ -27,8 +27,13 @@ public static class CityPopulation
         var cars = new List<SceneObject>();
         // Police cars come with the police, not with the traffic.
         foreach (var kind in CarKind.All)
-            if (!kind.PoliceMarks && carTemplates.TryGetValue(kind.Name, out var t)) cars.Add(t);
+            if (!kind.PoliceMarks && !kind.Special && carTemplates.TryGetValue(kind.Name, out var t)) cars.Add(t);
         spawner.vehiclesTemplates = cars.ToArray();
+        // The working kinds each have their own row of the kind table.
+        spawner.truckTemplate = carTemplates.GetValueOrDefault(CarKind.Truck.Name);
+        spawner.busTemplate = carTemplates.GetValueOrDefault(CarKind.Bus.Name);
+        spawner.tractorTemplate = carTemplates.GetValueOrDefault(CarKind.Tractor.Name);
+        spawner.autoTemplate = carTemplates.GetValueOrDefault(CarKind.Auto.Name);
         spawner.humansTemplates = pedestrianTemplates ?? Array.Empty<SceneObject>();
         // A street NPC that lost its node in a fight looks for the nearest one again.
         foreach (var t in spawner.humansTemplates)

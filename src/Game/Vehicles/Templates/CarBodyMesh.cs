@@ -56,6 +56,27 @@ public static class CarBodyMesh
             case CarShape.Hatchback:
                 b.AddBox(new Vector3(0, y, -s.Length * 0.08f), new Vector3(w, cabinH, s.Length * 0.55f), s.Paint);
                 break;
+            case CarShape.Truck:
+                // A low cab at the front and the tall load box behind it.
+                b.AddBox(new Vector3(0, s.BodyTop + 0.55f, s.Length * 0.38f), new Vector3(w, 1.1f, s.Length * 0.2f), s.Paint);
+                b.AddBox(new Vector3(0, y, -s.Length * 0.1f), new Vector3(w + 0.1f, cabinH, s.Length * 0.72f), s.Cabin);
+                break;
+            case CarShape.Bus:
+                b.AddBox(new Vector3(0, y, 0), new Vector3(w, cabinH, s.Length * 0.96f), s.Paint);
+                b.AddBox(new Vector3(0, s.BodyTop + 0.05f, 0), new Vector3(w + 0.02f, 0.1f, s.Length * 0.96f), new Colour(240, 240, 240));
+                break;
+            case CarShape.Tractor:
+                // The bonnet in front, the open cab with its roof over the seat at the back.
+                b.AddBox(new Vector3(0, s.BodyTop + 0.2f, s.Length * 0.22f), new Vector3(w * 0.6f, 0.4f, s.Length * 0.5f), s.Paint);
+                b.AddBox(new Vector3(0, s.RoofTop - 0.05f, -s.Length * 0.18f), new Vector3(w, 0.1f, s.Length * 0.4f), s.Paint);
+                foreach (float x in new[] { -1f, 1f })
+                    b.AddBox(new Vector3(x * (w / 2f - 0.05f), y, -s.Length * 0.18f), new Vector3(0.08f, cabinH, 0.08f), Trim);
+                break;
+            case CarShape.Auto:
+                // A canvas hood over the seats, open at the sides.
+                b.AddBox(new Vector3(0, s.RoofTop - 0.08f, -s.Length * 0.05f), new Vector3(w, 0.16f, s.Length * 0.7f), s.Cabin);
+                b.AddBox(new Vector3(0, y, -s.Length * 0.38f), new Vector3(w, cabinH, 0.08f), s.Cabin);
+                break;
             default:
                 b.AddBox(new Vector3(0, y, -s.Length * 0.05f), new Vector3(w, cabinH, s.Length * 0.45f), s.Paint);
                 break;
@@ -66,6 +87,10 @@ public static class CarBodyMesh
 
     internal static float CabinLength(CarKind s) => s.Shape switch
     {
+        CarShape.Truck => s.Length * 0.72f,
+        CarShape.Bus => s.Length * 0.96f,
+        CarShape.Tractor => s.Length * 0.4f,
+        CarShape.Auto => s.Length * 0.7f,
         CarShape.Pickup => s.Length * 0.3f,
         CarShape.Van => s.Length * 0.8f,
         CarShape.Hatchback => s.Length * 0.55f,
@@ -74,6 +99,10 @@ public static class CarBodyMesh
 
     internal static float CabinCentre(CarKind s) => s.Shape switch
     {
+        CarShape.Truck => -s.Length * 0.1f,
+        CarShape.Bus => 0f,
+        CarShape.Tractor => -s.Length * 0.18f,
+        CarShape.Auto => -s.Length * 0.05f,
         CarShape.Pickup => s.Length * 0.12f,
         CarShape.Van or CarShape.Hatchback => -s.Length * 0.08f,
         _ => -s.Length * 0.05f,
@@ -87,6 +116,8 @@ public static class CarBodyMesh
         float gy = s.BodyTop + cabinH * 0.55f, gh = cabinH * 0.7f;
         var glass = Colour.White;
         b.AddBox(new Vector3(0, gy, zc + len / 2f + 0.015f), new Vector3(w - 0.12f, gh, 0.02f), glass);
+        // Open cabs have a windscreen only.
+        if (s.Shape is CarShape.Tractor or CarShape.Auto) return b.Build(s.Name + " glass");
         b.AddBox(new Vector3(0, gy, zc - len / 2f - 0.015f), new Vector3(w - 0.12f, gh, 0.02f), glass);
         b.AddBox(new Vector3(w / 2f + 0.015f, gy, zc), new Vector3(0.02f, gh, len - 0.2f), glass);
         b.AddBox(new Vector3(-w / 2f - 0.015f, gy, zc), new Vector3(0.02f, gh, len - 0.2f), glass);

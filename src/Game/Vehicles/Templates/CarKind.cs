@@ -3,7 +3,7 @@ using JungleCity.Engine.Rendering;
 namespace JungleCity.Game.Vehicles.Templates;
 
 /// <summary>The body shape of a car kind.</summary>
-public enum CarShape { Hatchback, Saloon, Suv, Pickup, Van }
+public enum CarShape { Hatchback, Saloon, Suv, Pickup, Van, Truck, Bus, Tractor, Auto }
 
 /// <summary>
 /// One car kind: its name, shape and size, paint, and its tuned drive values. Lengths in metres from the car's
@@ -40,6 +40,15 @@ public sealed record CarKind(string Name, CarShape Shape, Colour Paint)
     public bool TaxiSign { get; init; }
     public bool PoliceMarks { get; init; }
     public Colour Cabin { get; init; } = new(30, 30, 34);
+
+    /// <summary>Track of the front axle; a three-wheeler's front pair stands close enough to read as one wheel.</summary>
+    public float? FrontTrack { get; init; }
+
+    /// <summary>A kind the spawner draws by its own row of the kind table (truck, bus, tractor, auto), not as an ordinary car.</summary>
+    public bool Special { get; init; }
+
+    /// <summary>Pitch of the kind's horn (1 = the car horn).</summary>
+    public float HornPitch { get; init; } = 1f;
 
     /// <summary>Cruising speed in traffic, m/s.</summary>
     public float Cruise { get; init; } = 11f;
@@ -86,5 +95,35 @@ public sealed record CarKind(string Name, CarShape Shape, Colour Paint)
         Name = "Police", Paint = new Colour(235, 235, 240), PoliceMarks = true, Power = 23f, NitroPower = 34f, Stiffness = 1.35f,
     };
 
-    public static readonly CarKind[] All = { Hatchback, Saloon, Suv, Pickup, Van, Taxi, Police };
+    public static readonly CarKind Truck = new("Truck", CarShape.Truck, new Colour(200, 90, 30))
+    {
+        Length = 7.4f, Width = 2.35f, BodyBottom = 0.6f, BodyTop = 1.4f, RoofTop = 3.1f, WheelBase = 4.4f, Track = 1.95f,
+        WheelRadius = 0.5f, Mass = 6000f, CentreHeight = 1f, Travel = 0.3f, Springs = 150000f, Dampers = 15000f,
+        Power = 70f, BrakePower = 9000f, MaxSteer = 30f, Special = true, HornPitch = 0.6f, Cruise = 9f, FeelerLength = 1.5f,
+        Cabin = new Colour(235, 235, 230),
+    };
+
+    public static readonly CarKind Bus = new("Bus", CarShape.Bus, new Colour(40, 130, 190))
+    {
+        Length = 10f, Width = 2.5f, BodyBottom = 0.45f, BodyTop = 1.3f, RoofTop = 3.1f, WheelBase = 5.8f, Track = 2.05f,
+        WheelRadius = 0.5f, Mass = 9000f, CentreHeight = 0.95f, Travel = 0.3f, Springs = 220000f, Dampers = 22000f,
+        Power = 95f, BrakePower = 13000f, MaxSteer = 32f, Special = true, HornPitch = 0.7f, Cruise = 8.5f, FeelerLength = 1.6f,
+    };
+
+    public static readonly CarKind Tractor = new("Tractor", CarShape.Tractor, new Colour(40, 150, 50))
+    {
+        Length = 3.6f, Width = 1.9f, BodyBottom = 0.7f, BodyTop = 1.4f, RoofTop = 2.5f, WheelBase = 2.2f, Track = 1.6f,
+        WheelRadius = 0.6f, Mass = 2500f, CentreHeight = 0.9f, Travel = 0.2f, Springs = 62000f, Dampers = 6500f,
+        Power = 40f, BrakePower = 4500f, MaxSteer = 34f, Special = true, HornPitch = 0.85f, Cruise = 6f,
+    };
+
+    public static readonly CarKind Auto = new("Auto", CarShape.Auto, new Colour(250, 205, 20))
+    {
+        Length = 2.7f, Width = 1.35f, BodyBottom = 0.3f, BodyTop = 0.8f, RoofTop = 1.75f, WheelBase = 1.95f, Track = 1.15f,
+        FrontTrack = 0.12f, WheelRadius = 0.25f, Mass = 400f, CentreHeight = 0.4f, Travel = 0.16f, Springs = 10000f,
+        Dampers = 1100f, Power = 8f, BrakePower = 900f, MaxSteer = 34f, Special = true, HornPitch = 1.5f, Cruise = 8f,
+        FeelerLength = 1.1f, Cabin = new Colour(25, 60, 30),
+    };
+
+    public static readonly CarKind[] All = { Hatchback, Saloon, Suv, Pickup, Van, Taxi, Police, Truck, Bus, Tractor, Auto };
 }

@@ -94,9 +94,10 @@ public static class CarTemplates
         cw.setting.Distance = s.Travel;
         cw.wheels.frontWheelDrive = s.FrontDrive;
         cw.wheels.backWheelDrive = s.RearDrive;
-        float x = s.Track / 2f, z = s.WheelBase / 2f, y = s.WheelRadius;
-        cw.wheels.frontRight = Wheel(world, t, kit, s, "WheelFR", new Vector3(x, y, z));
-        cw.wheels.frontLeft = Wheel(world, t, kit, s, "WheelFL", new Vector3(-x, y, z));
+        float x = s.Track / 2f, z = s.WheelBase / 2f, y = s.WheelRadius, fx = (s.FrontTrack ?? s.Track) / 2f;
+        cw.wheels.frontRight = Wheel(world, t, kit, s, "WheelFR", new Vector3(fx, y, z));
+        // A three-wheeler's front pair stands close together and shows as its one front wheel.
+        cw.wheels.frontLeft = Wheel(world, t, kit, s, "WheelFL", new Vector3(-fx, y, z), drawn: s.FrontTrack is not { } ft || ft > 0.3f);
         cw.wheels.backRight = Wheel(world, t, kit, s, "WheelBR", new Vector3(x, y, -z));
         cw.wheels.backLeft = Wheel(world, t, kit, s, "WheelBL", new Vector3(-x, y, -z));
 
@@ -147,10 +148,11 @@ public static class CarTemplates
         cabinObject.Layer = Layers.Vehicle;
     }
 
-    private static Transform Wheel(Engine.Scene.World world, Transform parent, CarKit kit, CarKind s, string name, Vector3 at)
+    private static Transform Wheel(Engine.Scene.World world, Transform parent, CarKit kit, CarKind s, string name, Vector3 at, bool drawn = true)
     {
         var o = new SceneObject(world, name, parent);
         o.Transform.LocalPosition = at;
+        if (!drawn) return o.Transform;
         // The shared unit wheel, scaled: every wheel of every car is one instanced batch.
         var mesh = new SceneObject(world, name + "Mesh", o.Transform);
         mesh.Transform.LocalScale = new Vector3(0.24f, s.WheelRadius, s.WheelRadius);
@@ -254,7 +256,7 @@ public static class CarTemplates
         cs.switchGear = Source("switchGear", bank.Gear, false, 0.5f);
         cs.useHorn = true;
         cs.horn = Source("horn", bank.Horn, false);
-        if (s.PoliceMarks) cs.horn.Pitch = 1.15f;
+        cs.horn.Pitch = s.PoliceMarks ? 1.15f : s.HornPitch;
     }
 
     private static VehicleControl.HitGround[] Surfaces(CarKit kit)
@@ -280,7 +282,13 @@ public static class CarTemplates
         vc.carParticles.contactParticle = kit.SparkTemplate;
     }
 
-    private static float DoorZ(CarKind s) => CarBodyMesh.CabinCentre(s) + CarBodyMesh.CabinLength(s) * 0.15f;
+    /// <summary>Where the driver's door is along the body: a truck's in its cab, a bus's at the front.</summary>
+    private static float DoorZ(CarKind s) => s.Shape switch
+    {
+        CarShape.Truck => s.Length * 0.36f,
+        CarShape.Bus => s.Length / 2f - 1.3f,
+        _ => CarBodyMesh.CabinCentre(s) + CarBodyMesh.CabinLength(s) * 0.15f,
+    };
 
     /// <summary>The steering wheel sits within the seated driver's reach, so the hands can hold its rim.</summary>
     private static Vector3 WheelCentre(CarKind s) => new(-s.Width * 0.22f, s.BodyTop + 0.12f, DoorZ(s) + 0.25f);

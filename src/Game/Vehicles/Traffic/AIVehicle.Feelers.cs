@@ -25,7 +25,7 @@ public sealed partial class AIVehicle
     };
 
     /// <summary>Step 3: casts the feelers and reacts to what they meet; true when any of them hit.</summary>
-    private bool CastFeelers(ref float pushL, ref float pushR)
+    internal bool CastFeelers(ref float pushL, ref float pushR)
     {
         var origin = raycastPoint;
         if (origin is null || rays is null) return false;

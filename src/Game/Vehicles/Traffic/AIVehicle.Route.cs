@@ -13,7 +13,7 @@ public sealed partial class AIVehicle
     public const float LightAheadAngle = 95f;
 
     /// <summary>Route following: reach nodes, choose at junctions, stop at red, advance along the path.</summary>
-    private void AIControl()
+    internal void AIControl()
     {
         var point = raycastPoint ?? Transform;
         if (nextNode.Exists() && Vector3.DistanceSquared(point.Position, nextNode!.Position) < nextNodeDistance * nextNodeDistance)
