@@ -80,7 +80,10 @@ public sealed partial class AIVehicle : Component
 
     public const int MaxBackOuts = 3;
 
-    [NotCloned] private Transform? backOutNode;
+    /// <summary>Back-outs that begin within this many metres of the first count as one wedge.</summary>
+    public const float WedgedReach = 6f;
+
+    [NotCloned] private Vector3 backOutAt;
 
     /// <summary>Where the feelers are cast; the physics world unless a test hands in its own.</summary>
     [NotCloned] public IFeelerRays? rays;
@@ -144,8 +147,9 @@ public sealed partial class AIVehicle : Component
     /// <summary>Puts a wedged car on its lane at the node it heads for, facing along the road, at rest.</summary>
     private bool PutBackOnLane()
     {
-        var to = nextNode;
-        if (!to.Exists() || to!.SceneObject.GetComponent<Node>() is not { } node) return false;
+        // The node it heads for, or, when that is a junction, the road node it is on or left last.
+        var to = RoadNode(nextNode) ?? RoadNode(currentNode) ?? RoadNode(lastNode);
+        if (to is null || to.SceneObject.GetComponent<Node>() is not { } node) return false;
         var ahead = wayMove == WayMove.Left ? node.previousNode : node.nextNode;
         if (!ahead.Exists()) return false;
         var dir = ahead!.Position - to.Position;
@@ -168,6 +172,8 @@ public sealed partial class AIVehicle : Component
         targetAngle = 0f;
         return true;
     }
+
+    private static Transform? RoadNode(Transform? t) => t.Exists() && t!.SceneObject.GetComponent<Node>() is not null ? t : null;
 
     /// <summary>Caps the throttle base to the speed for a junction or a bend ahead, and brakes when well above it.</summary>
     private void SlowForBends()
@@ -242,7 +248,9 @@ public sealed partial class AIVehicle : Component
         if (heldUpTimer < heldUpLimit) return;
         heldUpTimer = 0f;
         heldUpLimit = 0f;
-        if (currentNode != backOutNode) { backOutNode = currentNode; backOuts = 0; }
+        // Back-outs count while the car stays where the first one began (it may pass nodes without moving:
+        // nodes within reach are taken as reached).
+        if (backOuts == 0 || Vector3.DistanceSquared(Transform.Position, backOutAt) > WedgedReach * WedgedReach) { backOutAt = Transform.Position; backOuts = 0; }
         if (++backOuts >= MaxBackOuts && PutBackOnLane()) return;
         RearGear = true;
         waitingTime = 0f;

@@ -99,7 +99,7 @@ public sealed record CarKind(string Name, CarShape Shape, Colour Paint)
     {
         Length = 7.4f, Width = 2.35f, BodyBottom = 0.6f, BodyTop = 1.4f, RoofTop = 3.1f, WheelBase = 4.4f, Track = 1.95f,
         WheelRadius = 0.5f, Mass = 6000f, CentreHeight = 1f, Travel = 0.3f, Springs = 150000f, Dampers = 15000f,
-        Power = 70f, BrakePower = 9000f, MaxSteer = 30f, Special = true, HornPitch = 0.6f, Cruise = 9f, FeelerLength = 1.5f,
+        Power = 70f, BrakePower = 9000f, MaxSteer = 36f, Special = true, HornPitch = 0.6f, Cruise = 9f, FeelerLength = 1.5f,
         Cabin = new Colour(235, 235, 230),
     };
 
@@ -107,7 +107,7 @@ public sealed record CarKind(string Name, CarShape Shape, Colour Paint)
     {
         Length = 10f, Width = 2.5f, BodyBottom = 0.45f, BodyTop = 1.3f, RoofTop = 3.1f, WheelBase = 5.8f, Track = 2.05f,
         WheelRadius = 0.5f, Mass = 9000f, CentreHeight = 0.95f, Travel = 0.3f, Springs = 220000f, Dampers = 22000f,
-        Power = 95f, BrakePower = 13000f, MaxSteer = 32f, Special = true, HornPitch = 0.7f, Cruise = 8.5f, FeelerLength = 1.6f,
+        Power = 95f, BrakePower = 13000f, MaxSteer = 40f, Special = true, HornPitch = 0.7f, Cruise = 8.5f, FeelerLength = 1.6f,
     };
 
     public static readonly CarKind Tractor = new("Tractor", CarShape.Tractor, new Colour(40, 150, 50))
