@@ -49,6 +49,8 @@ public static class PlayerGuns
             gun.Transform.SetLocalPositionAndRotation(GripInHand, GunInHand);
             gun.SceneObject.SetActive(false);
             rack.guns.Add(gun);
+            // Guns handed over after the player is in the world join its camera at once.
+            if (player.GetComponent<ThirdPersonController>()?.playerCamera is { } cam) ConnectScope(world, gun, cam);
         }
     }
 
@@ -62,21 +64,22 @@ public static class PlayerGuns
         var rack = body.GetComponent<GunSwitch>();
         if (cam is null || rack is null) return;
         new SceneObject(world, "GunHud", hud.Transform).AddComponent<GunHud>().player = body;
-        foreach (var gun in rack.guns)
-        {
-            var scope = gun.scopeSettings;
-            if (!scope.useScope) continue;
-            scope.playerCam = cam;
-            if (!scope.scope.Exists())
-            {
-                var view = new SceneObject(world, gun.Name + " Scope", cam.Transform).AddComponent<Camera>();
-                view.FieldOfView = 14f;
-                view.NearClip = 0.3f;
-                view.FarClip = cam.FarClip;
-                view.CullingMask = cam.CullingMask;
-                view.Enabled = false;
-                scope.scope = view;
-            }
-        }
+        foreach (var gun in rack.guns) ConnectScope(world, gun, cam);
+    }
+
+    /// <summary>Gives a scoped gun the player's camera to switch off and a narrow camera of its own under it.</summary>
+    private static void ConnectScope(Engine.Scene.World world, ShooterWeapon gun, Camera cam)
+    {
+        var scope = gun.scopeSettings;
+        if (!scope.useScope) return;
+        scope.playerCam = cam;
+        if (scope.scope.Exists()) return;
+        var view = new SceneObject(world, gun.Name + " Scope", cam.Transform).AddComponent<Camera>();
+        view.FieldOfView = 14f;
+        view.NearClip = 0.3f;
+        view.FarClip = cam.FarClip;
+        view.CullingMask = cam.CullingMask;
+        view.Enabled = false;
+        scope.scope = view;
     }
 }
