@@ -36,9 +36,10 @@ public class CityPopulationBenchmark
         world.Scenes.LoadNow("game");
         Frame();
         var spawner = AIController.Manager(world)!;
+        float cooldown = spawner.InstantiateTime;
         spawner.InstantiateTime = 0.05f;
         for (int i = 0; i < 60 * 120 && (spawner.currentHumans < Pedestrians || spawner.currentVehicles < Vehicles); i++) Frame();
-        spawner.InstantiateTime = 1f;
+        spawner.InstantiateTime = cooldown;
         for (int i = 0; i < 600; i++) Frame(); // settle: paths planned, pools warm
         FilledHumans = spawner.currentHumans;
         FilledVehicles = spawner.currentVehicles;

@@ -145,6 +145,8 @@ public sealed class SpawnerPlacementTests
             f.Frames(1);
             Assert.Equal(expected, f.Spawner.maxHumans);
             Assert.Equal(8, f.Spawner.maxVehicles);
+            // Beyond the settings' top density of 10 the cooldown shrinks in step.
+            Assert.Equal(expected > 10 ? 10f / expected : 1f, f.Spawner.InstantiateTime, 4);
             Assert.Equal(warned, f.Log.Any(e => e.Message.Contains("outside 0..100", StringComparison.Ordinal)));
         }
         finally { dir.Delete(true); }

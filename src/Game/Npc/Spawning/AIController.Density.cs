@@ -8,6 +8,11 @@ public sealed partial class AIController
     public const string PedestrianDensityKey = "setting_PD", VehicleDensityKey = "setting_VD";
     /// <summary>The most of either kind the city is built to hold.</summary>
     public const int MaxDensity = 100;
+    /// <summary>The settings screen's highest density; the scene's cooldown is meant for it.</summary>
+    public const int SettingsTopDensity = 10;
+
+    /// <summary>The scene's cooldown, before a density beyond the settings shortened it.</summary>
+    [NotCloned] private float sceneInstantiateTime = -1f;
 
     /// <summary>
     /// Reads the limits from the preferences keys "setting_PD" and "setting_VD" (a missing key keeps the scene's
@@ -24,6 +29,12 @@ public sealed partial class AIController
         var over = World.GetService<PopulationDensity>();
         if (over.pedestrians is { } p) maxHumans = Checked(p, "--density");
         if (over.vehicles is { } v) maxVehicles = Checked(v, "--density");
+
+        // One spawn a second keeps ten people round the player, not a hundred: people walk out of range as fast as
+        // they come. Beyond the settings' top density the cooldown shrinks in step, so a tester's 100 are there.
+        if (sceneInstantiateTime < 0f) sceneInstantiateTime = InstantiateTime;
+        int most = Math.Max(maxHumans, maxVehicles);
+        InstantiateTime = most > SettingsTopDensity ? sceneInstantiateTime * SettingsTopDensity / most : sceneInstantiateTime;
     }
 
     private int Checked(int value, string source)
