@@ -40,7 +40,7 @@ public static class CarTemplates
         root.SetActive(false);
         var t = root.Transform;
 
-        Part(world, t, "Body", CarBodyMesh.Body(s), kit.Paint);
+        var bodyRenderer = Part(world, t, "Body", CarBodyMesh.Body(s), kit.Paint);
         Part(world, t, "Glass", CarBodyMesh.Glass(s), kit.Glass).CastShadows = false;
         Colliders(root, s);
         var shadow = root.AddComponent<BlobShadow>();
@@ -106,6 +106,11 @@ public static class CarTemplates
         Effects(world, kit, vc);
         Points(world, t, s, info);
         VehicleManagerTriggers.AddTo(root, info);
+        // Off in the template and in parked copies; the population spawner turns it on for the traffic it sets
+        // going, so cars the player leaves behind go and their places are filled round the player again.
+        var watcher = root.AddComponent<DestroyWithDistance>();
+        watcher.Enabled = false;
+        watcher.Renderer = bodyRenderer;
 
         vc.Createcollider();
         vc.CreateWheelParticles();
