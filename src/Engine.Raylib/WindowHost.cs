@@ -21,7 +21,17 @@ public static class WindowHost
     {
         string? x11 = Environment.GetEnvironmentVariable("DISPLAY");
         string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        if (!string.IsNullOrEmpty(x11)) { message = $"Display found: DISPLAY={x11}."; return true; }
+        if (!string.IsNullOrEmpty(x11))
+        {
+            if (X11Connection.CanConnect(x11) == false)
+            {
+                message = $"Cannot open the display DISPLAY={x11}: no X server answers there, or it refuses the connection. "
+                          + "Run under a display server, for example `xvfb-run -a -s \"-screen 0 1280x720x24\" <command>`, or run with --headless.";
+                return false;
+            }
+            message = $"Display found: DISPLAY={x11}.";
+            return true;
+        }
         if (!string.IsNullOrEmpty(wayland)) { message = $"Display found: WAYLAND_DISPLAY={wayland}."; return true; }
         message = "No display found: neither DISPLAY nor WAYLAND_DISPLAY is set. Run under a display server, "
                   + "for example `xvfb-run -a -s \"-screen 0 1280x720x24\" <command>`, or run with --headless.";

@@ -6,10 +6,14 @@ namespace JungleCity.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class DisplayCheckTests
 {
+    // The display these tests run on (the window tests skip themselves without one).
+    private const string CurrentDisplay = "current";
+
     [Theory]
     [InlineData(null, null, false)]
     [InlineData("", "", false)]
-    [InlineData(":99", null, true)]
+    [InlineData(CurrentDisplay, null, true)]
+    [InlineData(":4242", null, false)] // named, but no server answers there
     [InlineData(null, "wayland-0", true)]
     public void A_display_is_found_through_either_variable(string? x11, string? wayland, bool found)
     {
@@ -17,7 +21,7 @@ public class DisplayCheckTests
         string? oldWayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         try
         {
-            Environment.SetEnvironmentVariable("DISPLAY", x11);
+            Environment.SetEnvironmentVariable("DISPLAY", x11 == CurrentDisplay ? oldX11 : x11);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
 
             Assert.Equal(found, WindowHost.TryFindDisplay(out string message));
