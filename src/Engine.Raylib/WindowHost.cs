@@ -151,7 +151,7 @@ public static class WindowHost
             world.DrawHud(canvas);
             ui.Draw(world, canvas);
             navDebug.Draw(canvas, world);
-            overlay.Draw(canvas, world, renderer.LastFrame, last, meter);
+            overlay.Draw(canvas, world, renderer.LastFrame, last, meter, renderer.LastRenderScale);
             long beforeSwap = Stopwatch.GetTimestamp();
             // raylib's own cap is off (the pacer waits below), so this is the flush, the swap and the event poll.
             Raylib.EndDrawing();

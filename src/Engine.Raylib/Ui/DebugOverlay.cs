@@ -19,8 +19,8 @@ internal sealed class DebugOverlay
     private const float TextSize = 15f;
     private const float Pad = 8f;
 
-    /// <summary>Top edge as a share of the screen height: below the health bar and the two hint lines.</summary>
-    private const float TopShare = 100f / 720f;
+    /// <summary>Top edge as a share of the screen height: below the health bar and the hint lines.</summary>
+    private const float TopShare = 130f / 720f;
 
     private static readonly Colour Background = new(0, 0, 0, 150);
     private static readonly Colour Ink = new(235, 240, 235);
@@ -42,14 +42,14 @@ internal sealed class DebugOverlay
     }
 
     /// <param name="last">The previous frame's whole timing (this one's swap has not happened yet).</param>
-    public void Draw(HudCanvas canvas, World world, in FrameRenderStats render, in FrameTiming last, FrameRateMeter meter)
+    public void Draw(HudCanvas canvas, World world, in FrameRenderStats render, in FrameTiming last, FrameRateMeter meter, float renderScale)
     {
         if (!Visible) return;
         sinceRefresh += last.PeriodMs / 1000.0;
         if (sinceRefresh >= RefreshSeconds || lines[0] is null)
         {
             sinceRefresh = 0;
-            Rebuild(canvas, world, render, last, meter);
+            Rebuild(canvas, world, render, last, meter, renderScale);
         }
         float lineHeight = TextSize + 3f;
         float height = lineHeight * lines.Length + Pad * 2f - 3f;
@@ -59,7 +59,7 @@ internal sealed class DebugOverlay
             canvas.Text(lines[i], new Vector2(Pad * 2f, top + Pad + i * lineHeight - 3f), TextSize, Ink);
     }
 
-    private void Rebuild(HudCanvas canvas, World world, in FrameRenderStats render, in FrameTiming t, FrameRateMeter meter)
+    private void Rebuild(HudCanvas canvas, World world, in FrameRenderStats render, in FrameTiming t, FrameRateMeter meter, float renderScale)
     {
         var ci = CultureInfo.InvariantCulture;
         var p = world.PhaseTimes;
@@ -67,7 +67,7 @@ internal sealed class DebugOverlay
             meter.FramesPerSecond, meter.MeanMs, t.BusyMs, t.WaitMs);
         lines[1] = string.Format(ci, "game {0:0.00}  physics {1} steps {2:0.00}  frame {3:0.00}  anim {4:0.00}  after {5:0.00} ms",
             t.GameMs, t.PhysicsSteps, t.PhysicsMs, p.FrameMs, p.AnimationMs, p.AfterFrameMs);
-        lines[2] = string.Format(ci, "submit {0:0.00}  hud {1:0.00}  swap {2:0.00} ms", t.SubmitMs, t.HudMs, t.SwapMs);
+        lines[2] = string.Format(ci, "submit {0:0.00}  hud {1:0.00}  swap {2:0.00} ms   3D at {3:0}%", t.SubmitMs, t.HudMs, t.SwapMs, renderScale * 100f);
         lines[3] = string.Format(ci, "draw calls {0}   batches {1}", render.DrawCalls, render.Batches);
         lines[4] = string.Format(ci, "renderers drawn {0}   culled {1}", render.RenderersDrawn, render.RenderersCulled);
         lines[5] = string.Format(ci, "objects {0}   allocated {1} B/frame", world.Objects.Count, t.AllocatedBytes);
