@@ -58,11 +58,28 @@ public sealed class DestroyWithDistance : Component, IRagdollDespawner
         if (dis > limit * limit) Remove();
     }
 
-    /// <summary>Seen by a camera in the renderer's last frame: any level-of-detail mesh, or the main renderer.</summary>
+    /// <summary>
+    /// Seen by a camera in the renderer's last frame (any level-of-detail mesh, or the main renderer), or inside the
+    /// main camera's view volume.
+    /// </summary>
     public bool IsVisible()
     {
         foreach (var r in lodRenderers) if (r.Exists() && r.IsVisible) return true;
-        return Renderer.Exists() && Renderer!.IsVisible;
+        if (Renderer.Exists() && Renderer!.IsVisible) return true;
+        return InMainCameraView();
+    }
+
+    // The spawner puts people "in view" by the camera's view volume, 100-150 m out, but the renderer draws no figure
+    // past its draw distance and a headless run draws nothing: judged by drawing alone, they went at the first check.
+    private bool InMainCameraView()
+    {
+        var cam = World.GetService<RenderRegistry>().MainCamera;
+        if (!cam.Exists() || !cam!.SceneObject.ActiveInHierarchy) return false;
+        Span<System.Numerics.Plane> planes = stackalloc System.Numerics.Plane[6];
+        cam.GetFrustumPlanes(planes);
+        var p = Transform.Position;
+        var bounds = Renderer.Exists() && Renderer!.Mesh is not null ? Renderer.WorldBounds : new Bounds(p, p);
+        return Camera.Intersects(planes, bounds);
     }
 
     /// <summary>Removes the object, with the counter and list updates, after <paramref name="sec"/> seconds.</summary>

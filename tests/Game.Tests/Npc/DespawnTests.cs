@@ -1,6 +1,7 @@
 using System.Numerics;
 using JungleCity.Engine.Core;
 using JungleCity.Engine.Input;
+using JungleCity.Engine.Maths;
 using JungleCity.Engine.Physics;
 using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
@@ -93,6 +94,22 @@ public class DespawnTests
         Assert.Equal(removed, !w.Exists());
         Assert.Equal(removed ? 4 : 5, s.Spawner.currentHumans);
         if (!removed) Assert.Equal(distance * distance, w.dis, 0);
+    }
+
+    [Theory]
+    // camera looks towards the person (+X) or away; never drawn: removed within two checks
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_pedestrian_in_the_cameras_view_counts_as_seen_though_it_is_never_drawn(bool facing, bool removed)
+    {
+        // Headless runs draw nothing and the renderer skips figures past its draw distance, yet the spawner places
+        // people in view 100-150 m out: they must live there.
+        var s = new Scene();
+        var cam = new SceneObject(s.World, "Main Camera") { Tag = Tags.MainCamera }.AddComponent<Camera>();
+        cam.Transform.Rotation = Rotation.Euler(0, facing ? 90f : -90f, 0);
+        var w = s.Watched(120f, x => x.human = true);
+        s.Frames(200);
+        Assert.Equal(removed, !w.Exists());
     }
 
     [Theory]
