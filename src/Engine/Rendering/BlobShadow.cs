@@ -63,7 +63,8 @@ public sealed class BlobShadow : Component
     private void Place()
     {
         if (!patch.Exists()) return;
-        bool wanted = World.GetService<RenderRegistry>().Settings.Shadows;
+        // A rider (a seated driver) is covered by its vehicle's own patch; a second one under it would double the dark.
+        bool wanted = World.GetService<RenderRegistry>().Settings.Shadows && !RidesInShadowedParent();
         var origin = Transform.Position + Vector3.UnitY * rayStart;
         if (!wanted || !World.Physics.Raycast(origin, -Vector3.UnitY, out var hit, rayStart + maxHeight, groundMask, Physics.QueryTriggers.Ignore))
         {
@@ -82,6 +83,16 @@ public sealed class BlobShadow : Component
         var parentScale = Transform.LossyScale;
         t.LocalScale = new Vector3(size.X * shrink / SafeScale(parentScale.X), 1f / SafeScale(parentScale.Y), size.Y * shrink / SafeScale(parentScale.Z));
         patch.Enabled = true;
+    }
+
+    private bool RidesInShadowedParent()
+    {
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            var other = t.SceneObject.GetComponent<BlobShadow>();
+            if (other is not null && other.Enabled) return true;
+        }
+        return false;
     }
 
     private static float SafeScale(float s) => MathF.Abs(s) < 1e-4f ? 1f : s;

@@ -44,4 +44,23 @@ public class BlobShadowTests
         f.Steps(1);
         Assert.False(patch.Enabled);
     }
+
+    [Fact]
+    public void A_rider_inside_a_vehicle_with_its_own_patch_casts_none_until_it_gets_out()
+    {
+        using var f = new PhysicsFixture();
+        f.StaticBox("Road", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var car = new SceneObject(f.World, "Car");
+        car.AddComponent<BlobShadow>();
+        var driver = new SceneObject(f.World, "Driver", car.Transform);
+        driver.Transform.LocalPosition = new Vector3(0.4f, 0.3f, 0f);
+        var seated = driver.AddComponent<BlobShadow>();
+        f.Steps(1);
+        Assert.False(seated.Patch!.Enabled);
+
+        driver.Transform.SetParent(null, keepWorldPose: true);
+        driver.Transform.Position = new Vector3(3f, 0f, 0f);
+        f.Steps(1);
+        Assert.True(seated.Patch!.Enabled);
+    }
 }
