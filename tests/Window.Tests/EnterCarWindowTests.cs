@@ -69,7 +69,7 @@ public class EnterCarWindowTests
         var vm = world.FindObjectOfType<VehicleManager>()!;
         var cars = new List<CarInfo>();
         world.FindObjectsOfType(cars);
-        var car = cars.First(c => c.SceneObject.Name.StartsWith("Van ", StringComparison.Ordinal));
+        var car = cars.First(c => c.SceneObject.Name == "Van");
         // Three metres behind the door along +Z, where the camera looks: W walks straight to it.
         var door = car.carEnterPos!.Position;
         vm.Transform.Position = new Vector3(door.X, 0.02f, door.Z - 3f);

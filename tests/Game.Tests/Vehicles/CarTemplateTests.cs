@@ -104,6 +104,7 @@ public class CarTemplateTests
     {
         using var f = new CarFixture();
         var car = CarTemplates.Spawn(f.World, f.Templates["Taxi"], new Vector3(0, 0.3f, 0), 0f);
+        Assert.Equal("Taxi", car.SceneObject.Name);
         f.Frames(60);
         Assert.Equal(VehicleStatus.EmptyOff, car.Status);
         Assert.False(car.carSounds.IdleEngine!.IsPlaying);

@@ -28,7 +28,7 @@ internal sealed class EnterFixture
         });
         var cars = new List<CarInfo>();
         P.World.FindObjectsOfType(cars);
-        Car = cars.First(c => c.SceneObject.Name.StartsWith(kind + " ", StringComparison.Ordinal));
+        Car = cars.First(c => c.SceneObject.Name == kind);
         var door = Car.carEnterPos!;
         Manager.Transform.SetPositionAndRotation(door.Position + new Vector3(0, 0.02f, 0), door.Rotation);
         P.Seconds(0.5f);

@@ -71,7 +71,7 @@ public class StoppingTests
         var p = new PlayerFixture(f => CarYard.Park(f.World), start: new Vector3(-7.5f, 0.02f, -24f), yaw: 90f);
         var cars = new List<CarInfo>();
         p.World.FindObjectsOfType(cars);
-        var pickup = cars.First(c => c.SceneObject.Name.StartsWith("Pickup ", StringComparison.Ordinal)).vehctrl!;
+        var pickup = cars.First(c => c.SceneObject.Name == "Pickup").vehctrl!;
         p.Seconds(0.5f);
         var parked = pickup.Transform.Position;
 

@@ -22,7 +22,7 @@ public class VehicleCameraWallTests
         });
         var cars = new List<CarInfo>();
         p.World.FindObjectsOfType(cars);
-        var car = cars.First(c => c.SceneObject.Name.StartsWith("Saloon ", StringComparison.Ordinal));
+        var car = cars.First(c => c.SceneObject.Name == "Saloon");
         var vm = p.Body.GetComponent<VehicleManager>()!;
         var door = car.carEnterPos!;
         vm.Transform.SetPositionAndRotation(door.Position + new Vector3(0, 0.02f, 0), door.Rotation);

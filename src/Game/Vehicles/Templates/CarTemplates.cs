@@ -25,10 +25,13 @@ public static class CarTemplates
     }
 
     /// <summary>A copy of <paramref name="template"/> at a place, active, with its driver's status.</summary>
+    private const string TemplateSuffix = " template";
+
     public static VehicleControl Spawn(Engine.Scene.World world, SceneObject template, Vector3 position, float yaw, VehicleStatus? status = null)
     {
         var copy = world.Instantiate(template, position, Engine.Maths.Rotation.Euler(0, yaw, 0));
-        copy.Name = template.Name;
+        // A live car is named for its kind ("Taxi", not "Taxi template"), so dumps and logs tell copies from templates.
+        copy.Name = template.Name.EndsWith(TemplateSuffix, StringComparison.Ordinal) ? template.Name[..^TemplateSuffix.Length] : template.Name;
         if (status is { } st && copy.GetComponent<AIVehicle>() is { } ai) ai.vehicleStatus = st;
         copy.SetActive(true);
         return copy.GetComponent<VehicleControl>()!;
@@ -36,7 +39,7 @@ public static class CarTemplates
 
     public static SceneObject Build(Engine.Scene.World world, CarKit kit, CarKind s)
     {
-        var root = new SceneObject(world, s.Name + " template") { Tag = Tags.Vehicle, Layer = Layers.Vehicle };
+        var root = new SceneObject(world, s.Name + TemplateSuffix) { Tag = Tags.Vehicle, Layer = Layers.Vehicle };
         root.SetActive(false);
         var t = root.Transform;
 
