@@ -146,7 +146,7 @@ public static class GunTemplates
         ps.SpeedStretch = 0.008f;
         ps.StartColour = new Colour(220, 170, 60);
         ps.EndColour = new Colour(200, 150, 50, 200);
-        ps.Blend = kind.Round == RoundKind.Rocket ? EffectBlend.Alpha : EffectBlend.Alpha;
+        ps.Blend = EffectBlend.Alpha;
         if (kind.Round == RoundKind.Rocket)
         {
             // A launcher throws back a puff, not a shell.
