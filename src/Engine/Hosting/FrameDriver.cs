@@ -36,6 +36,7 @@ public sealed class FrameDriver
     public void RunFrame(float deltaTime)
     {
         long start = Stopwatch.GetTimestamp();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         snapshot.Clear();
         snapshot.ScreenWidth = World.ScreenWidth;
         snapshot.ScreenHeight = World.ScreenHeight;
@@ -48,6 +49,7 @@ public sealed class FrameDriver
         World.Step(deltaTime);
         Frames++;
         // The world clamps a long frame (a stall, a breakpoint); the figures count the time it simulated.
-        Stats.AddFrame(World.Time.UnscaledDeltaTime, Stopwatch.GetTimestamp() - start);
+        Stats.AddFrame(World.Time.UnscaledDeltaTime, Stopwatch.GetTimestamp() - start,
+            GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
     }
 }

@@ -9,6 +9,7 @@ public sealed class RunStats
 {
     private readonly List<double> wallMs = new();
     private readonly List<double> periodMs = new();
+    private readonly List<long> allocatedBytes = new();
     private readonly int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
     private long drawCalls;
 
@@ -18,10 +19,27 @@ public sealed class RunStats
     public string? Failure { get; set; }
     public int Frames => wallMs.Count;
 
-    internal void AddFrame(float deltaTime, long ticks)
+    internal void AddFrame(float deltaTime, long ticks, long allocated = 0)
     {
         SimulatedSeconds += deltaTime;
         wallMs.Add(ticks * 1000.0 / Stopwatch.Frequency);
+        allocatedBytes.Add(allocated);
+    }
+
+    /// <summary>
+    /// Mean bytes the main thread allocated per frame over the later half of the run, so the loading frames and
+    /// the first copies of every template are left out and a steady run reads 0.
+    /// </summary>
+    public double SteadyAllocatedBytesPerFrame
+    {
+        get
+        {
+            int from = allocatedBytes.Count / 2;
+            if (allocatedBytes.Count - from == 0) return 0;
+            long total = 0;
+            for (int i = from; i < allocatedBytes.Count; i++) total += allocatedBytes[i];
+            return (double)total / (allocatedBytes.Count - from);
+        }
     }
 
     /// <summary>
@@ -55,9 +73,9 @@ public sealed class RunStats
     {
         var ci = CultureInfo.InvariantCulture;
         string line = string.Format(ci,
-            "frames={0} simulated_s={1:0.000} wall_ms_median={2:0.000} wall_ms_p99={3:0.000} objects={4} gc={5}/{6}/{7}",
+            "frames={0} simulated_s={1:0.000} wall_ms_median={2:0.000} wall_ms_p99={3:0.000} objects={4} gc={5}/{6}/{7} alloc_bytes_per_frame={8:0}",
             Frames, SimulatedSeconds, Percentile(50), Percentile(99), world.Objects.Count,
-            GC.CollectionCount(0) - gc0, GC.CollectionCount(1) - gc1, GC.CollectionCount(2) - gc2);
+            GC.CollectionCount(0) - gc0, GC.CollectionCount(1) - gc1, GC.CollectionCount(2) - gc2, SteadyAllocatedBytesPerFrame);
         if (withDrawCalls) line += string.Format(ci, " draw_calls_per_frame={0:0.0}", Frames == 0 ? 0 : (double)drawCalls / Frames);
         if (periodMs.Count > 0)
         {

@@ -57,6 +57,8 @@ public sealed partial class World
     public RoutineScheduler Routines { get; }
     public DelayedCallScheduler DelayedCalls { get; }
     internal Lifecycle Lifecycle { get; }
+    /// <summary>The template copier kept between copies, so its lookup table is not grown anew for each one.</summary>
+    internal TemplateCloner? Cloner { get; set; }
 
     /// <summary>Size of the screen in pixels; the window host keeps it current, headless runs use 1280x720.</summary>
     public int ScreenWidth { get; set; } = 1280;

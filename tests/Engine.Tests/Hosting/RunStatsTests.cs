@@ -23,7 +23,18 @@ public class RunStatsTests
         Assert.Contains("fps=40.0", line);
         Assert.Contains("draw_calls_per_frame=12.0", line);
 
+        Assert.Contains("alloc_bytes_per_frame=0", line);
+
         // A headless run has no window periods, so it claims none.
         Assert.DoesNotContain("period_ms", new RunStats().FiguresLine(world, withDrawCalls: false));
+    }
+
+    [Fact]
+    public void Allocation_per_frame_counts_the_later_half_of_the_run_so_loading_is_left_out()
+    {
+        var stats = new RunStats();
+        foreach (long bytes in new long[] { 900_000, 5_000, 0, 40 }) stats.AddFrame(1f / 60f, 0, bytes);
+        Assert.Equal(20, stats.SteadyAllocatedBytesPerFrame);
+        Assert.Contains("alloc_bytes_per_frame=20", stats.FiguresLine(new World(), withDrawCalls: false));
     }
 }

@@ -65,4 +65,71 @@ public class TemplateTests
         Assert.Equal(12f, second.GetComponent<Driver>()!.settings.speed);
         Assert.False(second.ActiveSelf);
     }
+
+    public struct Link { public Transform? at; public float weight; }
+    public abstract class Gauge : Component { protected float baseReading = 1.5f; public float BaseReading => baseReading; }
+
+    private sealed class Kit : Gauge
+    {
+        public readonly List<Vector3> points = new();
+        public Vector3[] corners = Array.Empty<Vector3>();
+        public List<Link> links = new();
+        public Link[] linkArray = Array.Empty<Link>();
+        public Dictionary<string, Transform> named = new();
+        public object? boxed;
+        public IDisposable? anything;
+        public Component? sibling;
+        public Quaternion turn;
+        public bool flag;
+        public float Speed { get; set; }
+        [NotCloned] public float RuntimeSpeed { get; set; } = 2f;
+        public Kit SetBase(float v) { baseReading = v; return this; }
+    }
+
+    [Fact]
+    public void The_copier_handles_every_kind_of_field_a_component_holds()
+    {
+        var w = new World(new WorldOptions { StrictHooks = true });
+        var template = new SceneObject(w, "Kit");
+        template.SetActive(false);
+        var arm = new SceneObject(w, "Arm", template.Transform).Transform;
+        var outside = new SceneObject(w, "Outside").Transform;
+        var driver = template.AddComponent<Driver>();
+        var k = template.AddComponent<Kit>().SetBase(7f);
+        k.points.Add(new Vector3(1, 2, 3));
+        k.corners = new[] { Vector3.UnitX, Vector3.UnitY };
+        k.links.Add(new Link { at = arm, weight = 0.5f });
+        k.links.Add(new Link { at = outside, weight = 2f });
+        k.linkArray = new[] { new Link { at = arm, weight = 3f } };
+        k.named["arm"] = arm;
+        k.boxed = 4.5f;
+        using var stream = new MemoryStream();
+        k.anything = stream;
+        k.sibling = driver;
+        k.turn = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f);
+        k.flag = true;
+        k.Speed = 6f;
+        k.RuntimeSpeed = 9f;
+
+        var copy = w.Instantiate(template);
+        var c = copy.GetComponent<Kit>()!;
+        var copiedArm = copy.Transform.Find("Arm");
+        Assert.Equal(7f, c.BaseReading); // a base class's protected field
+        Assert.NotSame(k.points, c.points); // a read-only list is still a list of its own
+        Assert.Equal(k.points, c.points);
+        Assert.NotSame(k.corners, c.corners);
+        Assert.Equal(k.corners, c.corners);
+        Assert.Same(copiedArm, c.links[0].at); // structs in a list are remapped...
+        Assert.Same(outside, c.links[1].at);   // ...or keep outside references
+        Assert.Equal(2f, c.links[1].weight);
+        Assert.Same(copiedArm, c.linkArray[0].at);
+        Assert.Same(copiedArm, c.named["arm"]);
+        Assert.Equal(4.5f, c.boxed);
+        Assert.Same(stream, c.anything); // a library object behind an interface is shared
+        Assert.Same(copy.GetComponent<Driver>(), c.sibling);
+        Assert.Equal(k.turn, c.turn);
+        Assert.True(c.flag);
+        Assert.Equal(6f, c.Speed);
+        Assert.Equal(2f, c.RuntimeSpeed); // not cloned: the default, not the template's value
+    }
 }
