@@ -2,6 +2,7 @@ using System.Numerics;
 using JungleCity.Engine.Maths;
 using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
+using JungleCity.Game.Npc.Police;
 using JungleCity.Game.Npc.Spawning;
 using JungleCity.Game.Player;
 using JungleCity.Game.Vehicles.Templates;
@@ -12,7 +13,7 @@ namespace JungleCity.Game.Shell;
 
 /// <summary>
 /// The game scene: the city generated from the world's seed, the sun and the sky, the player on the spawn point in
-/// front of the house, the player's cars parked at the house, the population spawner, and the shell (pause,
+/// front of the house, the player's cars parked at the house, the population spawner, the police, and the shell (pause,
 /// death, the world's edge, the ad facade).
 /// </summary>
 public static class GameScene
@@ -31,6 +32,7 @@ public static class GameScene
         HouseCars.Park(world, map, cars);
         var people = Npc.Templates.NpcTemplates.For(world);
         CityPopulation.Add(world, player, cars, people.Pedestrians, people.Drivers);
+        CityPolice.Add(world, player, cars, people.Police, map);
         var shell = GameShell.Build(world, player, city.Bounds.Min, city.Bounds.Max, city.Config.SeaFloor);
         GameShell.AddAds(world, shell);
     }

@@ -3,6 +3,7 @@ using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
 using JungleCity.Game.Npc;
 using JungleCity.Game.Npc.Body;
+using JungleCity.Game.Npc.Police;
 using JungleCity.Game.Npc.Spawning;
 using JungleCity.Game.Player;
 
@@ -26,6 +27,8 @@ public sealed class DestroyWithDistance : Component, IRagdollDespawner
     public MeshRenderer[] lodRenderers = Array.Empty<MeshRenderer>();
     private float delayInCheck = 1f;
     public bool vehicle, human, policeCar, policeMen;
+    /// <summary>With <see cref="policeMen"/>: the officer is counted as seated in its car, not on foot.</summary>
+    public bool policeInCar;
     /// <summary>Squared distance to <see cref="target"/> at the last check (the car lights read it).</summary>
     public float dis;
     [NotCloned] private AIThirdPersonController? tpCtrl;
@@ -110,10 +113,10 @@ public sealed class DestroyWithDistance : Component, IRagdollDespawner
         }
         if (policeCar || policeMen)
         {
-            var police = World.FindObjectOfType<IPoliceCounters>();
+            var police = PoliceManager.Manager(World);
             if (police is null) Log.Warning("A police unit was removed with no police manager to count it.", Transform.Path);
-            else if (policeCar) police.PoliceCarRemoved(GetComponent<CarInfo>()?.npc is not null);
-            else police.PoliceManRemoved();
+            else if (policeCar) police.PoliceCarRemoved(this);
+            else police.PoliceManRemoved(this);
         }
         if (moreObj.Exists()) World.Destroy(moreObj);
         if (tpCtrl.Exists() && !tpCtrl!.isDead) tpCtrl.LeavePlayerTargets();
@@ -130,19 +133,9 @@ public sealed class DestroyWithDistance : Component, IRagdollDespawner
         target = other.target;
         distance = other.distance;
         distanceVisible = other.distanceVisible;
-        vehicle = other.vehicle; human = other.human; policeCar = other.policeCar; policeMen = other.policeMen;
-        other.vehicle = other.human = other.policeCar = other.policeMen = false;
+        vehicle = other.vehicle; human = other.human; policeCar = other.policeCar; policeMen = other.policeMen; policeInCar = other.policeInCar;
+        other.vehicle = other.human = other.policeCar = other.policeMen = other.policeInCar = false;
         other.removed = true;
         other.Enabled = false;
     }
-}
-
-/// <summary>The police manager's counters, as the despawn watchers lower them.</summary>
-public interface IPoliceCounters
-{
-    /// <summary>A police car was removed; <paramref name="officerInside"/> when its officer still sat in it.</summary>
-    void PoliceCarRemoved(bool officerInside);
-    void PoliceManRemoved();
-    /// <summary>An officer left its car on foot: one fewer in cars, one more on foot.</summary>
-    void OfficerLeftCar();
 }

@@ -68,6 +68,8 @@ public sealed partial class VehicleManager
             npc.PreSetupNPC();
             carinfo.npc = null;
         }
+        // A police car taken from its pursuit: its driver would later hand the car over, switching it off under the player.
+        car.GetComponent<Npc.Police.IPursuitDriver>()?.StopPursuit();
     }
 
     /// <summary>The enter animation ends: the player drives.</summary>

@@ -6,19 +6,11 @@ using JungleCity.Engine.Physics;
 using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
 using JungleCity.Game.Npc.Despawn;
+using JungleCity.Game.Npc.Police;
 using JungleCity.Game.Npc.Spawning;
 using JungleCity.Game.Vehicles;
 
 namespace JungleCity.Tests.Npc;
-
-/// <summary>Counts what the despawn watchers hand back to the police.</summary>
-internal sealed class PoliceTally : Component, IPoliceCounters
-{
-    public int cars, inCars, onFoot;
-    public void PoliceCarRemoved(bool officerInside) { cars--; if (officerInside) inCars--; }
-    public void PoliceManRemoved() => onFoot--;
-    public void OfficerLeftCar() { inCars--; onFoot++; }
-}
 
 public class DespawnTests
 {
@@ -27,7 +19,7 @@ public class DespawnTests
         public readonly World World = new(new WorldOptions { Seed = 2, StrictHooks = true });
         private readonly InputSnapshot input = new();
         public AIController Spawner = null!;
-        public PoliceTally Police = null!;
+        public PoliceManager Police = null!;
         public SceneObject Player = null!;
 
         public Scene()
@@ -38,8 +30,8 @@ public class DespawnTests
                 Spawner = new SceneObject(w, "AIController").AddComponent<AIController>();
                 Spawner.createHumans = Spawner.createVehicles = false;
                 Spawner.currentHumans = Spawner.currentVehicles = 5;
-                Police = new SceneObject(w, "Police").AddComponent<PoliceTally>();
-                Police.cars = Police.inCars = Police.onFoot = 5;
+                Police = new SceneObject(w, "Police").AddComponent<PoliceManager>();
+                Police.currentPoliceCars = Police.currentPoliceMensInCar = Police.currentPoliceMens = 5;
             }));
             World.Scenes.LoadNow("despawn");
             Frames(1);
@@ -128,15 +120,19 @@ public class DespawnTests
         });
         var more = new SceneObject(s.World, "Extra");
         w.moreObj = more;
-        if (seated) w.SceneObject.AddComponent<CarInfo>().npc = new SeatedStub();
+        if (seated)
+        {
+            var officer = new SceneObject(s.World, "PoliceDriver", w.Transform).AddComponent<DestroyWithDistance>();
+            officer.Enabled = false;
+            officer.policeMen = officer.policeInCar = true;
+        }
         w.DestroyInSec(0.5f);
         s.Frames(60);
         Assert.False(w.Exists());
         Assert.False(more.Exists());
-        Assert.Equal((humans, vehicles, cars, inCars, onFoot), (s.Spawner.currentHumans, s.Spawner.currentVehicles, s.Police.cars, s.Police.inCars, s.Police.onFoot));
+        Assert.Equal((humans, vehicles, cars, inCars, onFoot), (s.Spawner.currentHumans, s.Spawner.currentVehicles, s.Police.currentPoliceCars, s.Police.currentPoliceMensInCar, s.Police.currentPoliceMens));
     }
 
-    private sealed class SeatedStub : IVehicleOccupant { public void PreSetupNPC() { } }
 
     [Fact]
     public void A_timed_removal_and_a_distance_check_in_the_same_frame_count_once()

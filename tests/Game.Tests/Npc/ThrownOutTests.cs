@@ -4,6 +4,7 @@ using JungleCity.Engine.Physics;
 using JungleCity.Engine.Scene;
 using JungleCity.Game.Npc.Body;
 using JungleCity.Game.Npc.Brain;
+using JungleCity.Game.Npc.Police;
 using JungleCity.Game.Npc.Spawning;
 using JungleCity.Game.Npc.Templates;
 using JungleCity.Game.Player;
@@ -27,7 +28,7 @@ public class ThrownOutTests
         driver.GetComponent<Collider>()!.Enabled = false;
         var watcher = driver.GetComponent<DestroyWithDistance>()!;
         watcher.Enabled = false;
-        if (personality == Personality.police) watcher.policeMen = true; else watcher.human = true;
+        if (personality == Personality.police) watcher.policeMen = watcher.policeInCar = true; else watcher.human = true;
         driver.GetComponent<AIThirdPersonController>()!.Enabled = false;
         driver.GetComponent<ControlAI>()!.Enabled = false;
         driver.SetActive(true);
@@ -71,8 +72,8 @@ public class ThrownOutTests
     {
         var f = new BodyFixture(wall: false);
         var player = PlayerTemplate.Spawn(f.World, new Vector3(5, 0, 5), Quaternion.Identity);
-        var tally = new SceneObject(f.World, "Police").AddComponent<PoliceTally>();
-        tally.inCars = 1;
+        var police = new SceneObject(f.World, "Police").AddComponent<PoliceManager>();
+        police.currentPoliceMensInCar = 1;
         f.Frames(2);
         var (npc, _) = Seated(f, Personality.police);
         npc.PreSetupNPC();
@@ -80,6 +81,9 @@ public class ThrownOutTests
         var body = npc.GetComponent<AIThirdPersonController>()!;
         Assert.Same(player.Body.Transform, body.targetTransform);
         Assert.Contains(player.Body.targets, t => t.targetTransform == npc.Transform && !t.isOccupied);
-        Assert.Equal((0, 1), (tally.inCars, tally.onFoot));
+        Assert.Equal((0, 1), (police.currentPoliceMensInCar, police.currentPoliceMens));
+        // Told again (the pursuit driver's hand-over and the getting-out both say so), the count does not move twice.
+        police.OfficerLeftCar(npc.GetComponent<DestroyWithDistance>()!);
+        Assert.Equal((0, 1), (police.currentPoliceMensInCar, police.currentPoliceMens));
     }
 }

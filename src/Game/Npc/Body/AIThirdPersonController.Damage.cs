@@ -12,7 +12,7 @@ namespace JungleCity.Game.Npc.Body;
 public sealed partial class AIThirdPersonController
 {
     /// <summary>Wanted points for killing an NPC (the player, or a death nobody is named for).</summary>
-    public const int KillCrime = 8;
+    public const int KillCrime = WantedLevel.KillCrime;
     /// <summary>Squared relative speeds of the player's car: above the first the NPC dies, above the second it only reacts.</summary>
     public const float CarKillSqrSpeed = 100f, CarShoveSqrSpeed = 4f;
     public const int CarHitReaction = 1;
@@ -72,7 +72,7 @@ public sealed partial class AIThirdPersonController
         health.deadSound?.Play();
         LeavePlayerTargets();
         if (!damage.sender.Exists() || damage.sender!.Root.SceneObject.Layer == Layers.Player)
-            World.GetService<WantedLevel>().crimeRate += KillCrime;
+            World.GetService<WantedLevel>().Raise(KillCrime);
     }
 
     private void HandOverRemoval(DestroyWithDistance? watcher)

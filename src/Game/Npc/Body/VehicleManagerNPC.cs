@@ -6,6 +6,7 @@ using JungleCity.Engine.Physics;
 using JungleCity.Engine.Scene;
 using JungleCity.Game.Core;
 using JungleCity.Game.Npc.Brain;
+using JungleCity.Game.Npc.Police;
 using JungleCity.Game.Npc.Spawning;
 using JungleCity.Game.Player;
 using JungleCity.Game.Vehicles;
@@ -109,7 +110,7 @@ public sealed class VehicleManagerNPC : Component, IVehicleOccupant
     private void CountOnFoot(DestroyWithDistance watcher)
     {
         if (watcher.human && AIController.Manager(World) is { } spawner) spawner.currentHumans++;
-        if (watcher.policeMen && World.FindObjectOfType<IPoliceCounters>() is { } police) police.OfficerLeftCar();
+        if (watcher.policeMen && PoliceManager.Manager(World) is { } police) police.OfficerLeftCar(watcher);
     }
 
     private void TargetPlayer()

@@ -30,7 +30,10 @@ public sealed class NpcTemplates
 
     public SceneObject[] Pedestrians { get; private set; } = Array.Empty<SceneObject>();
     public SceneObject[] Drivers { get; private set; } = Array.Empty<SceneObject>();
+    /// <summary>Officers by level (the police manager's three): each tougher than the last.</summary>
     public SceneObject[] Police { get; private set; } = Array.Empty<SceneObject>();
+    /// <summary>Health of the officers by level.</summary>
+    public static readonly int[] PoliceHealth = { 150, 200, 250 };
 
     /// <summary>The world's templates, built on first use in the scene being built.</summary>
     public static NpcTemplates For(Engine.Scene.World world)
@@ -47,7 +50,13 @@ public sealed class NpcTemplates
         for (int i = 0; i < bodies.Length; i++)
             Pedestrians[i] = Build(world, new NpcKind(NpcKind.Pedestrian, NpcRole.Pedestrian, i % 2 == 0 ? Personality.coward : Personality.brave), bodies[i]);
         Drivers = new[] { Build(world, new NpcKind(NpcKind.Driver, NpcRole.Driver, Personality.coward), FigureBody.Average), Build(world, new NpcKind(NpcKind.Driver, NpcRole.Driver, Personality.brave), FigureBody.Heavy) };
-        Police = new[] { Build(world, new NpcKind(NpcKind.Police, NpcRole.Police, Personality.police), FigureBody.Tall) };
+        var builds = new[] { FigureBody.Tall, FigureBody.Average, FigureBody.Heavy };
+        Police = new SceneObject[builds.Length];
+        for (int i = 0; i < builds.Length; i++)
+        {
+            Police[i] = Build(world, new NpcKind(NpcKind.Police, NpcRole.Police, Personality.police), builds[i]);
+            Police[i].GetComponent<AIThirdPersonController>()!.health.maxHealth = PoliceHealth[i];
+        }
     }
 
     public static SceneObject Build(Engine.Scene.World world, NpcKind kind, FigureBody body)
@@ -86,7 +95,7 @@ public sealed class NpcTemplates
         tp.freeSpeed.walkSpeed = tp.strafeSpeed.walkSpeed = WalkSpeed;
         tp.freeSpeed.runningSpeed = tp.strafeSpeed.runningSpeed = RunSpeed;
         tp.agent.walkingStopingDistance = 0.2f;
-        tp.health.maxHealth = police ? 150 : 100;
+        tp.health.maxHealth = police ? PoliceHealth[0] : 100;
 
         var brain = root.AddComponent<ControlAI>();
         brain.personality = kind.Personality;
