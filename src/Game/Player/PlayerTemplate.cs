@@ -92,8 +92,8 @@ public static class PlayerTemplate
         root.AddComponent<InputManager>();
         // Getting into and out of cars.
         root.AddComponent<Vehicles.VehicleManager>();
-        // Guns in the right hand, the gun handling and the stand-in gun switch.
-        Combat.Guns.PlayerGuns.Equip(world, root);
+        // Weapon slots with the guns in the right hand, the gun handling and the weapon selector.
+        Combat.Weapons.PlayerWeapons.Equip(world, root);
 
         // Water tagged "Water" takes the body over while it swims.
         var swim = root.AddComponent<SwimmingController>();
@@ -130,7 +130,7 @@ public static class PlayerTemplate
         input.cameraController = rig;
         var hud = PlayerHudBuilder.Build(world, tp, input);
         copy.GetComponent<Vehicles.VehicleManager>()!.playerCtrls = PlayerHudBuilder.OnFootControls(hud);
-        Combat.Guns.PlayerGuns.Connect(world, tp, hud);
+        Combat.Weapons.PlayerWeapons.Connect(world, tp, hud);
         copy.SetActive(true);
         return new SpawnedPlayer(tp, rig, input, hud);
     }

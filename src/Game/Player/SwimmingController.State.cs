@@ -47,6 +47,7 @@ public sealed partial class SwimmingController
         triggerSwimState = true;
         events.OnEnterWater.Invoke(Log);
         if (tpInput.Exists()) tpInput.lockInput = true;
+        weaponManager?.Unarmed();
         tp.disableCheckGround = true;
         tp.lockSetMoveSpeed = true;
         tp.moveSpeed = swimForwardSpeed;

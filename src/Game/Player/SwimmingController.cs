@@ -16,7 +16,7 @@ public sealed partial class SwimmingController : Component
 {
     public ThirdPersonController? tpController;
     public InputManager? tpInput;
-    /// <summary>The weapon selector; disarming waits for a selector that can put weapons away.</summary>
+    /// <summary>The weapon selector: the swimmer's hands are emptied on entering the water.</summary>
     public IWeaponManager? weaponManager;
     /// <summary>How far above the water surface the camera stays while swimming (m).</summary>
     public const float CameraAboveWater = 0.35f;
@@ -63,6 +63,7 @@ public sealed partial class SwimmingController : Component
     {
         if (!tpController.Exists()) tpController = GetComponent<ThirdPersonController>();
         if (!tpInput.Exists()) tpInput = GetComponent<InputManager>();
+        weaponManager ??= GetComponent<IWeaponManager>();
     }
 
     protected override void OnStart()

@@ -29,8 +29,8 @@ public sealed class InputBindings
     public const KeyCode Nitro = KeyCode.LeftShift;
     /// <summary>Frees or captures the cursor.</summary>
     public const KeyCode CursorToggle = KeyCode.Tab;
-    /// <summary>Goes to the next gun carried (then empty hands).</summary>
-    public const KeyCode NextGun = KeyCode.Alpha1;
+    /// <summary>The next and the previous weapon on the bar (the mouse wheel and the number keys choose too).</summary>
+    public const KeyCode NextWeapon = KeyCode.X, PreviousWeapon = KeyCode.Z;
 
     private readonly Binding?[] byCode = new Binding?[InputSnapshot.KeyCount];
 
@@ -45,7 +45,8 @@ public sealed class InputBindings
         new() { code = KeyCode.R, action = "Reload", padButtons = new[] { KeyCode.PadLeftBumper } },
         new() { code = CameraPose, action = "Camera", padButtons = new[] { KeyCode.PadRightStick } },
         new() { code = Horn, action = "Horn", padButtons = new[] { KeyCode.PadRightBumper } },
-        new() { code = NextGun, action = "Next gun", padButtons = new[] { KeyCode.PadDpadRight } },
+        new() { code = NextWeapon, action = "Next weapon", padButtons = new[] { KeyCode.PadDpadRight } },
+        new() { code = PreviousWeapon, action = "Previous weapon", padButtons = new[] { KeyCode.PadDpadLeft } },
         new() { code = CursorToggle, action = "Free cursor", keys = new[] { KeyCode.LeftAlt }, padButtons = new[] { KeyCode.PadBack } },
     };
 

@@ -35,10 +35,13 @@ public static class PlayerHudBuilder
         // Sprint (Left Shift) rises in the water; this one dives.
         Button(world, hud, player, "Dive", KeyCode.LeftControl, new Vector2(180f, 260f), 80f, swim: true);
         Button(world, hud, player, "Camera", InputBindings.CameraPose, new Vector2(20f, 20f), 80f, HudAnchor.TopRight);
-        Button(world, hud, player, "Fire", KeyCode.Q, new Vector2(300f, 40f), 92f, combat: true);
-        Button(world, hud, player, "Aim", KeyCode.T, new Vector2(170f, 150f), 80f, combat: true);
-        Button(world, hud, player, "Attack", KeyCode.F, new Vector2(280f, 150f), 80f, combat: true);
-        Button(world, hud, player, "Reload", KeyCode.R, new Vector2(60f, 290f), 70f, combat: true);
+        // The weapon selector shows and hides these one by one; driving hides their group, so getting out brings back
+        // the set the weapon in hand left.
+        var combat = new SceneObject(world, "CombatControls", hud.Transform);
+        Button(world, combat, player, "Fire", KeyCode.Q, new Vector2(300f, 40f), 92f, combat: true);
+        Button(world, combat, player, "Aim", KeyCode.T, new Vector2(170f, 150f), 80f, combat: true);
+        Button(world, combat, player, "Attack", KeyCode.F, new Vector2(280f, 150f), 80f, combat: true);
+        Button(world, combat, player, "Reload", KeyCode.R, new Vector2(60f, 290f), 70f, combat: true);
         return hud;
     }
 

@@ -61,6 +61,7 @@ public sealed partial class VehicleManager
         else Log.Warning("Vehicle manager: no vehicle camera in the scene; the view stays on foot.", Transform.Path);
 
         car.SetColliderLayerRecursively(playerLayer);
+        weaponManager?.Unarmed();
         foreach (var c in playerCtrls) c?.SetActive(false);
 
         if (carinfo.npc is { } npc)

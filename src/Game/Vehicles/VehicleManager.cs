@@ -35,6 +35,8 @@ public sealed partial class VehicleManager : Component
     public SceneObject[] playerCtrls = Array.Empty<SceneObject>();
     public DrivingControls? carBikeCtrls;
     public ThirdPersonController? tpController;
+    /// <summary>Empties the player's hands on getting in.</summary>
+    public Combat.IWeaponManager? weaponManager;
     /// <summary>Pins the hands to the car's steering-wheel points while driving.</summary>
     public Core.AnimatorIK? IK;
     public int playerLayer = Layers.Player;
@@ -98,6 +100,7 @@ public sealed partial class VehicleManager : Component
     private void FindSceneParts()
     {
         if (!IK.Exists()) IK = GetComponent<Core.AnimatorIK>();
+        weaponManager ??= GetComponent<Combat.IWeaponManager>();
         if (!vehicleCamera.Exists()) vehicleCamera = FindInScene<VehicleCamera>();
         if (!vehicleCameraCom.Exists() && vehicleCamera.Exists()) vehicleCameraCom = vehicleCamera!.GetComponent<Camera>();
         if (!carBikeCtrls.Exists()) carBikeCtrls = FindInScene<DrivingControls>();

@@ -64,7 +64,7 @@ public static class YardScene
         BuildLight(world);
         var player = Player.PlayerTemplate.Spawn(world, PlayerStart, Quaternion.Identity);
         // The test yard hands the player every gun; the range is the place to try them.
-        Combat.Guns.PlayerGuns.Carry(world, player.Body.SceneObject, Combat.Guns.GunKinds.All);
+        Combat.Weapons.PlayerWeapons.Carry(world, player.Body.SceneObject, Combat.Guns.GunKinds.All);
         CarYard.Park(world);
         Npc.Templates.YardWalkers.Add(world);
         Shell.GameShell.Build(world, player, new Vector2(-GroundHalf), new Vector2(GroundHalf), -PoolDepth);

@@ -58,23 +58,6 @@ public class PlayerShootingTests
     }
 
     [Fact]
-    public void The_next_gun_key_goes_through_the_guns_to_empty_hands_and_back()
-    {
-        var f = new PlayerFixture();
-        f.Seconds(0.3f);
-        var shooter = f.Body.GetComponent<ShooterManager>()!;
-        var names = new List<string>();
-        for (int i = 0; i < 3; i++)
-        {
-            names.Add(shooter.CurrentActiveWeapon?.Name ?? "none");
-            f.Frames(1, input: s => PlayerFixture.Hold(s, Game.Ui.InputBindings.NextGun));
-            f.Frames(2);
-        }
-        names.Add(shooter.CurrentActiveWeapon?.Name ?? "none");
-        Assert.Equal(new[] { "Pistol", "Rifle", "none", "Pistol" }, names);
-    }
-
-    [Fact]
     public void Every_gun_template_is_usable_and_a_clip_of_zero_is_refused()
     {
         var f = new PlayerFixture();

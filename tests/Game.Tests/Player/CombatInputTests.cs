@@ -9,7 +9,7 @@ public class CombatInputTests
     {
         var f = new PlayerFixture();
         // The player carries the real gun handling; these tests drive the input against a recording stand-in.
-        f.World.Destroy(f.Body.GetComponent<Game.Combat.Guns.GunSwitch>());
+        f.World.Destroy(f.Body.GetComponent<Game.Combat.Weapons.WeaponManager>());
         f.World.Destroy(f.Body.GetComponent<Game.Combat.ShooterManager>());
         f.Frames(1);
         var shooter = f.Body.SceneObject.AddComponent<FakeShooter>();

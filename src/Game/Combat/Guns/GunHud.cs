@@ -30,7 +30,7 @@ public sealed class GunHud : Component
     {
         shooter = player?.GetComponent<ShooterManager>();
         var b = World.GetService<InputBindings>();
-        controls = $"{b.Prompt(KeyCode.T, true)} aim   {b.Prompt(KeyCode.Q, true)} fire   {b.Prompt(KeyCode.R, false)} reload   {b.Prompt(InputBindings.NextGun, false)} next gun";
+        controls = $"{b.Prompt(KeyCode.T, true)} aim   {b.Prompt(KeyCode.Q, true)} fire   {b.Prompt(KeyCode.R, false)} reload   1-9 / wheel / {b.Prompt(InputBindings.PreviousWeapon, false)} {b.Prompt(InputBindings.NextWeapon, false)} weapon";
     }
 
     protected override void OnDrawHud(IHudCanvas canvas)
@@ -51,7 +51,8 @@ public sealed class GunHud : Component
         if (!armed) return;
         float size = 14f * s;
         var extent = canvas.MeasureText(controls, size);
-        float x = (canvas.Width - extent.X) * 0.5f, y = 40f * s;
+        // Bottom centre above the rounds: the top left carries the health and the weapon bar.
+        float x = (canvas.Width - extent.X) * 0.5f, y = canvas.Height - 92f * s;
         canvas.FillRoundedRect(x - 8f * s, y - 4f * s, extent.X + 16f * s, extent.Y + 8f * s, 0.4f, Shade);
         canvas.Text(controls, new Vector2(x, y), size, Ink);
     }

@@ -11,7 +11,7 @@ namespace JungleCity.Game.World.Range;
 public sealed class RangeShortcut : Component
 {
     public const KeyCode Key = KeyCode.F7;
-    private const string Help = "F7: to the shooting range (debug)   1: next gun";
+    private const string Help = "F7: to the shooting range (debug)";
 
     protected override void OnFrame()
     {
@@ -26,6 +26,6 @@ public sealed class RangeShortcut : Component
     protected override void OnDrawHud(IHudCanvas canvas)
     {
         float size = MathF.Max(14f, canvas.Height / 44f);
-        canvas.Text(Help, new Vector2(16, canvas.Height * 0.09f + size * 1.5f), size, Colour.White);
+        canvas.Text(Help, new Vector2(16, canvas.Height * 0.155f + size * 1.5f), size, Colour.White);
     }
 }
