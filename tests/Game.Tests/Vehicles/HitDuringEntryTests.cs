@@ -41,7 +41,9 @@ public class HitDuringEntryTests
         Assert.Null(f.P.Body.Transform.Parent);
         Assert.False(f.P.Body._rigidbody!.IsKinematic);
         f.P.Frames(2);
-        Assert.Equal("Pistol", f.P.Body.GetComponent<Game.Combat.ShooterManager>()!.CurrentActiveWeapon?.Name);
+        // Getting in emptied the hands; they stay empty on foot until a weapon is chosen again.
+        Assert.Null(f.P.Body.GetComponent<Game.Combat.ShooterManager>()!.CurrentActiveWeapon);
+        Assert.Equal(-1, f.P.Body.GetComponent<Game.Combat.Weapons.WeaponManager>()!.curWeapon);
     }
 
     [Fact]

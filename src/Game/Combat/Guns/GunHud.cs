@@ -51,8 +51,8 @@ public sealed class GunHud : Component
         if (!armed) return;
         float size = 14f * s;
         var extent = canvas.MeasureText(controls, size);
-        // Bottom centre above the rounds: the top left carries the health and the weapon bar.
-        float x = (canvas.Width - extent.X) * 0.5f, y = canvas.Height - 92f * s;
+        // Top centre, under the weapon bar's row, so a long bar never runs into it.
+        float x = (canvas.Width - extent.X) * 0.5f, y = (WeaponBar.Top + WeaponBar.CellSize + 8f) * s;
         canvas.FillRoundedRect(x - 8f * s, y - 4f * s, extent.X + 16f * s, extent.Y + 8f * s, 0.4f, Shade);
         canvas.Text(controls, new Vector2(x, y), size, Ink);
     }
