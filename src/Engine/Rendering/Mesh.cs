@@ -30,7 +30,7 @@ public sealed class Mesh : Asset
     public Vector2[] Uvs { get; }
     public Colour[] Colours { get; }
     public int[] Indices { get; }
-    public Bounds Bounds { get; }
+    public Bounds Bounds { get; private set; }
 
     /// <summary>
     /// A coarser stand-in drawn instead of this mesh when its renderer is farther than <see cref="LodDistance"/>
@@ -40,6 +40,66 @@ public sealed class Mesh : Asset
 
     /// <summary>Metres from the camera beyond which <see cref="Lod"/> is drawn; 0 never switches.</summary>
     public float LodDistance { get; set; }
+
+    /// <summary>
+    /// A mesh of its own with the same data (the coarser stand-in is shared), for a renderer that is about to change
+    /// its copy without changing everyone else's.
+    /// </summary>
+    public Mesh Copy(string name) =>
+        new((Vector3[])Positions.Clone(), (Vector3[])Normals.Clone(), (Vector2[])Uvs.Clone(), (Colour[])Colours.Clone(), (int[])Indices.Clone())
+        {
+            Name = name, Lod = Lod, LodDistance = LodDistance,
+        };
+
+    /// <summary>
+    /// Moves the vertices in place (a dent, a wobble): the new positions are copied in, the bounds follow, the
+    /// normals are worked out again from the faces when asked, and the window uploads the mesh again. The count must
+    /// match and every value be finite, so a bad edit never reaches the drawn mesh.
+    /// </summary>
+    public void SetPositions(ReadOnlySpan<Vector3> positions, bool recalculateNormals = true)
+    {
+        if (positions.Length != Positions.Length)
+            throw new ArgumentException($"Mesh '{Name}' has {Positions.Length} vertices; {positions.Length} positions were given.", nameof(positions));
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var v = positions[i];
+            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
+                throw new ArgumentException($"Position {i} of mesh '{Name}' is not a finite number.", nameof(positions));
+        }
+        positions.CopyTo(Positions);
+        Bounds = ComputeBounds(Positions);
+        if (recalculateNormals) RecalculateNormals();
+        MarkChanged();
+    }
+
+    /// <summary>
+    /// Each vertex's normal becomes the area-weighted sum of the faces it belongs to; a vertex in no face, or whose
+    /// faces have collapsed to nothing, keeps the normal it had.
+    /// </summary>
+    public void RecalculateNormals()
+    {
+        scratchNormals ??= new Vector3[Positions.Length];
+        var sum = scratchNormals;
+        Array.Clear(sum);
+        var p = Positions;
+        for (int i = 0; i < Indices.Length; i += 3)
+        {
+            int a = Indices[i], b = Indices[i + 1], c = Indices[i + 2];
+            // Our front faces are clockwise, so (b - a) x (c - a) points out.
+            var n = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
+            sum[a] += n;
+            sum[b] += n;
+            sum[c] += n;
+        }
+        for (int i = 0; i < sum.Length; i++)
+        {
+            float len = sum[i].Length();
+            if (len > 1e-12f && float.IsFinite(len)) Normals[i] = sum[i] / len;
+        }
+        MarkChanged();
+    }
+
+    private Vector3[]? scratchNormals;
 
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;

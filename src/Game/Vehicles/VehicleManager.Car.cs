@@ -182,4 +182,23 @@ public sealed partial class VehicleManager
         SceneObject.SetColliderLayerRecursively(playerLayer);
         foreach (var c in playerCtrls) c?.SetActive(true);
     }
+
+    /// <summary>
+    /// The car blew up under a player who lived through it: out at once, no animation, standing at the driver's door
+    /// with the on-foot view and controls back, so the wreck's removal does not take the player with it.
+    /// </summary>
+    public void LeaveWreck(CarInfo carinfo)
+    {
+        if (!ReferenceEquals(currCar, carinfo)) return;
+        PreSetupPlayer(carinfo);
+        StopRoutine(matchRoutine);
+        matchPos = matchRot = false;
+        SetupPlayer(carinfo);
+        if (carinfo.carEnterPos.Exists())
+        {
+            var door = carinfo.carEnterPos!;
+            Transform.SetPositionAndRotation(door.Position + new Vector3(0f, 0.05f, 0f), Rotation.Euler(0f, door.EulerAngles.Y, 0f));
+        }
+        if (tpController.Exists()) tpController!.animator?.CrossFadeInFixedTime(JungleCity.Game.World.ClipLibrary.FreeMovement, 0.2f, 0);
+    }
 }

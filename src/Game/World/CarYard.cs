@@ -28,6 +28,7 @@ public static class CarYard
             CarTemplates.Spawn(world, templates[row[i]], RowStart + new Vector3(i * Spacing, 0, 0), 0f, VehicleStatus.EmptyOff);
         }
         AddDrivingParts(world);
+        new SceneObject(world, "Wreck Shortcut").AddComponent<Vehicles.Destruction.WreckShortcut>();
         return templates;
     }
 

@@ -32,7 +32,7 @@ public static class CarBodyMesh
         if (s.PoliceMarks)
         {
             // Blue doors over the white paint.
-            b.AddBox(new Vector3(0, bottom + h * 0.55f, -0.1f), new Vector3(w + 0.02f, h * 0.5f, 1.6f), new Colour(30, 50, 140));
+            b.AddBox(new Vector3(0, bottom + h * 0.55f, -0.1f), new Vector3(w + 0.02f, h * 0.5f, 1.6f), PoliceDoor);
         }
         return b.Build(s.Name + " body");
     }
@@ -123,4 +123,42 @@ public static class CarBodyMesh
         b.AddBox(new Vector3(-w / 2f - 0.015f, gy, zc), new Vector3(0.02f, gh, len - 0.2f), glass);
         return b.Build(s.Name + " glass");
     }
+
+    /// <summary>How far a door or bonnet panel stands out of the body, so the two never share a plane and flicker.</summary>
+    public const float PanelProud = 0.015f;
+
+    /// <summary>A front door panel (the same box serves both sides), or null for the open-cab kinds.</summary>
+    public static Mesh? Door(CarKind s)
+    {
+        if (s.Shape is CarShape.Tractor or CarShape.Auto) return null;
+        float h = (s.BodyTop - s.BodyBottom) * 0.7f;
+        float len = s.Shape is CarShape.Bus or CarShape.Truck ? 0.9f : MathF.Min(1.1f, s.Length * 0.25f);
+        var b = new MeshBuilder();
+        b.AddBox(Vector3.Zero, new Vector3(0.02f, h, len), s.PoliceMarks ? PoliceDoor : s.Paint);
+        // The handle, at the back edge.
+        b.AddBox(new Vector3(0f, h * 0.25f, -len * 0.38f), new Vector3(0.03f, 0.04f, 0.14f), Trim);
+        return b.Build(s.Name + " door");
+    }
+
+    /// <summary>The bonnet over the engine in front of the cabin, or null for shapes that have none.</summary>
+    public static Mesh? Bonnet(CarKind s)
+    {
+        if (s.Shape is not (CarShape.Hatchback or CarShape.Saloon or CarShape.Suv or CarShape.Pickup)) return null;
+        float len = BonnetLength(s);
+        if (len < 0.4f) return null;
+        var b = new MeshBuilder();
+        b.AddBox(Vector3.Zero, new Vector3(s.Width - 0.14f, 0.03f, len), s.Paint);
+        return b.Build(s.Name + " bonnet");
+    }
+
+    /// <summary>Centre of the bonnet panel in the car's frame.</summary>
+    public static Vector3 BonnetCentre(CarKind s)
+    {
+        float front = s.Length / 2f - 0.08f;
+        return new Vector3(0f, s.BodyTop + PanelProud, front - BonnetLength(s) / 2f);
+    }
+
+    private static float BonnetLength(CarKind s) => s.Length / 2f - 0.08f - (CabinCentre(s) + CabinLength(s) / 2f + 0.05f);
+
+    private static readonly Colour PoliceDoor = new(30, 50, 140);
 }

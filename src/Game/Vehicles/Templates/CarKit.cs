@@ -30,6 +30,8 @@ public sealed class CarKit
     public Material ReverseOff { get; } = new("reverse lamp off", new Colour(150, 150, 150));
     public Material ReverseOn { get; } = new("reverse lamp on", new Colour(255, 255, 255)) { Unlit = true, Emission = 1f };
     public Material SirenRed { get; } = new("siren red", new Colour(230, 30, 30)) { Unlit = true };
+    /// <summary>Charred metal: multiplies the paint down to a burnt-out wreck's dark, dull shell.</summary>
+    public Material Burnt { get; } = new("burnt metal", new Colour(52, 47, 44));
     public Material SirenBlue { get; } = new("siren blue", new Colour(40, 80, 255)) { Unlit = true };
 
     /// <summary>A wheel of radius 1 and width 1 along X: tyre with tread rim, and a lighter hub that stands out.</summary>
@@ -52,6 +54,9 @@ public sealed class CarKit
 
     /// <summary>The dust and tyre-smoke puff emitter every car copies for its wheels.</summary>
     public ParticleSystem? SmokeTemplate { get; internal set; }
+
+    /// <summary>The blast every car's explosion copies, made with the first destructible template.</summary>
+    public Engine.Scene.SceneObject? ExplosionTemplate { get; internal set; }
 
     /// <summary>The crash-spark emitter every car copies.</summary>
     public ParticleSystem? SparkTemplate { get; internal set; }

@@ -4,6 +4,7 @@ using JungleCity.Engine.Effects;
 using JungleCity.Engine.Physics;
 using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
+using JungleCity.Game.Vehicles.Destruction;
 using JungleCity.Game.Vehicles.Effects;
 using JungleCity.Game.Vehicles.Traffic;
 
@@ -44,7 +45,8 @@ public static class CarTemplates
         var t = root.Transform;
 
         var bodyRenderer = Part(world, t, "Body", CarBodyMesh.Body(s), kit.Paint);
-        Part(world, t, "Glass", CarBodyMesh.Glass(s), kit.Glass).CastShadows = false;
+        var glass = Part(world, t, "Glass", CarBodyMesh.Glass(s), kit.Glass);
+        glass.CastShadows = false;
         Colliders(root, s);
         var shadow = root.AddComponent<BlobShadow>();
         shadow.size = new Vector2(s.Width + 0.5f, s.Length + 0.6f);
@@ -122,6 +124,7 @@ public static class CarTemplates
             if (w.collider is not null) w.collider.LayerMask = ~((1 << Layers.IgnoreRaycast) | (1 << Layers.Player) | (1 << Layers.Pedestrian) | (1 << Layers.Trigger));
         vc.info.frontWheel = vc.wheels[0].collider;
         vc.info.rearWheel = vc.wheels[2].collider;
+        VehicleWreckSetup.AddTo(root, kit, s, bodyRenderer, glass);
         return root;
     }
 
@@ -291,7 +294,7 @@ public static class CarTemplates
     }
 
     /// <summary>Where the driver's door is along the body: a truck's in its cab, a bus's at the front.</summary>
-    private static float DoorZ(CarKind s) => s.Shape switch
+    internal static float DoorZ(CarKind s) => s.Shape switch
     {
         CarShape.Truck => s.Length * 0.36f,
         CarShape.Bus => s.Length / 2f - 1.3f,

@@ -1,0 +1,134 @@
+using System.Numerics;
+using JungleCity.Engine.Audio;
+using JungleCity.Engine.Core;
+using JungleCity.Engine.Maths;
+using JungleCity.Engine.Physics;
+using JungleCity.Engine.Rendering;
+using JungleCity.Engine.Scene;
+
+namespace JungleCity.Game.Vehicles.Destruction;
+
+/// <summary>
+/// Dents a vehicle's meshes where a hard contact lands: every vertex within <see cref="demolutionRange"/> of the
+/// point is pushed by up to <see cref="maxMoveDelta"/>, most at the point and nothing at the range's edge, and the
+/// mesh is written back with new normals. Kinds share their meshes, so a car's mesh becomes its own at its first
+/// dent (every later dent changes that copy in place); cars never hit keep drawing in one batch with their kind.
+/// </summary>
+public sealed class VehicleDamage : Component
+{
+    public float maxMoveDelta = 1.0f;
+    /// <summary>Contact strength that counts as full force.</summary>
+    public float maxCollisionStrength = 50.0f;
+    /// <summary>Factor on the vertical part of the closing speed (a car landing on its wheels dents nothing).</summary>
+    public float YforceDamp = 0.1f;
+    public float demolutionRange = 0.5f;
+    /// <summary>Push direction: away from the contact (0) to towards the car's centre line (1).</summary>
+    public float impactDirManipulator = 0f;
+    /// <summary>The meshes to dent; empty dents every mesh under the vehicle.</summary>
+    public MeshRenderer[] optionalMeshList = Array.Empty<MeshRenderer>();
+    public AudioSource? crashSound;
+
+    public MeshRenderer[] meshfilters = Array.Empty<MeshRenderer>();
+    public float sqrDemRange;
+    public Vector3 colPointToMe;
+    public float colStrength;
+
+    [NotCloned] private Mesh?[] owned = Array.Empty<Mesh?>();
+    [NotCloned] private Vector3[]?[] scratch = Array.Empty<Vector3[]?>();
+
+    protected override void OnCreate()
+    {
+        if (optionalMeshList.Length > 0) meshfilters = optionalMeshList;
+        else
+        {
+            var all = new List<MeshRenderer>();
+            SceneObject.GetComponentsInChildren(all, includeInactive: true);
+            meshfilters = all.ToArray();
+        }
+        sqrDemRange = demolutionRange * demolutionRange;
+        owned = new Mesh?[meshfilters.Length];
+        scratch = new Vector3[]?[meshfilters.Length];
+    }
+
+    protected override void OnContactEnter(Collision collision)
+    {
+        if (collision is null || collision.ContactCount == 0) return;
+        var contact = collision.GetContact(0);
+        var v = collision.RelativeVelocity;
+        colPointToMe = Transform.Position - contact.Point;
+        float len = colPointToMe.Length();
+        var toMe = len < 0.00001f ? Vector3.Zero : colPointToMe / len;
+        colStrength = new Vector3(v.X, v.Y * YforceDamp, v.Z).Length() * Vector3.Dot(contact.Normal, toMe);
+        // A contact under the car's middle (its wheels' ground, its own floor) is no crash.
+        if (len <= 1f) return;
+        if (crashSound.Exists() && crashSound!.IsPlaying) return;
+        if (crashSound.Exists())
+        {
+            crashSound!.Volume = Math.Clamp(colStrength / 200f, 0f, 1f);
+            crashSound.Play();
+        }
+        OnMeshForce(contact.Point, colStrength / maxCollisionStrength);
+    }
+
+    /// <summary>The same dent, with the point in xyz and the force in w.</summary>
+    public void OnMeshForce(Vector4 originPosAndForce) =>
+        OnMeshForce(new Vector3(originPosAndForce.X, originPosAndForce.Y, originPosAndForce.Z), originPosAndForce.W);
+
+    /// <summary>Dents round a world point with a force clamped into 0..1 (a force that is not a number dents nothing).</summary>
+    public void OnMeshForce(Vector3 originPos, float force)
+    {
+        if (!float.IsFinite(force) || !float.IsFinite(originPos.X) || !float.IsFinite(originPos.Y) || !float.IsFinite(originPos.Z)) return;
+        force = Mathx.Clamp01(force);
+        if (force <= 0f || sqrDemRange <= 0f || meshfilters.Length != owned.Length) return;
+        var root = Transform;
+        var rootPos = root.Position;
+        var rootScale = root.LocalScale;
+        var toLocal = Quaternion.Inverse(root.Rotation);
+        float manip = Mathx.Clamp01(impactDirManipulator);
+        for (int m = 0; m < meshfilters.Length; m++)
+        {
+            var r = meshfilters[m];
+            if (!r.Exists() || r!.Mesh is not { } mesh) continue;
+            var meshT = r.Transform;
+            var meshPos = meshT.Position;
+            var meshRot = meshT.Rotation;
+            var src = mesh.Positions;
+            Vector3[]? edit = null;
+            for (int i = 0; i < src.Length; i++)
+            {
+                var w = meshPos + Vector3.Transform(src[i] * rootScale, meshRot);
+                var d = w - originPos;
+                float sq = d.LengthSquared();
+                if (sq >= sqrDemRange) continue;
+                float k = 1f - Mathx.Clamp01(sq / sqrDemRange);
+                var toCentre = rootPos - w;
+                toCentre.Y = 0f;
+                var dir = Vector3.Lerp(d, toCentre, manip);
+                float dl = dir.Length();
+                if (dl < 0.00001f) continue;
+                edit ??= Editable(m, r);
+                edit[i] += Vector3.Transform(dir / dl * (force * k * maxMoveDelta), toLocal);
+            }
+            if (edit is not null) owned[m]!.SetPositions(edit);
+        }
+    }
+
+    /// <summary>The renderer's own mesh (a copy of the shared one at the first dent) and its working positions.</summary>
+    private Vector3[] Editable(int m, MeshRenderer r)
+    {
+        var mesh = owned[m];
+        if (mesh is null || !ReferenceEquals(r.Mesh, mesh))
+        {
+            mesh = r.Mesh!.Copy(r.Mesh.Name + " (dented)");
+            r.Mesh = mesh;
+            owned[m] = mesh;
+            scratch[m] = new Vector3[mesh.VertexCount];
+        }
+        var work = scratch[m]!;
+        mesh.Positions.CopyTo(work, 0);
+        return work;
+    }
+
+    /// <summary>The mesh this car owns for a renderer after a dent, or null while it still shares its kind's.</summary>
+    public Mesh? OwnedMesh(int index) => (uint)index < (uint)owned.Length ? owned[index] : null;
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using JungleCity.Engine.Rendering;
+using Xunit;
+
+namespace JungleCity.Tests.Rendering;
+
+public class MeshEditTests
+{
+    private static Mesh Box() { var b = new MeshBuilder(); b.AddBox(Vector3.Zero, Vector3.One, Colour.White); return b.Build("box"); }
+
+    [Fact]
+    public void Moved_vertices_carry_their_bounds_and_normals_and_ask_for_an_upload()
+    {
+        var mesh = Box();
+        int version = mesh.Version;
+        var moved = mesh.Positions.Select(p => p.Y > 0 ? p + new Vector3(0, 1, 0) : p).ToArray();
+        // Tilt the top: push one top corner's vertices further up, so the top faces lean.
+        for (int i = 0; i < moved.Length; i++)
+            if (mesh.Positions[i] == new Vector3(0.5f, 0.5f, 0.5f)) moved[i] += new Vector3(0, 0.5f, 0);
+        mesh.SetPositions(moved);
+
+        Assert.Equal(new Vector3(-0.5f, -0.5f, -0.5f), mesh.Bounds.Min);
+        Assert.Equal(new Vector3(0.5f, 2f, 0.5f), mesh.Bounds.Max);
+        Assert.True(mesh.Version > version);
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            int a = mesh.Indices[t], b = mesh.Indices[t + 1], c = mesh.Indices[t + 2];
+            var face = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
+            foreach (int v in new[] { a, b, c })
+            {
+                Assert.InRange(mesh.Normals[v].Length(), 0.999f, 1.001f);
+                Assert.True(Vector3.Dot(mesh.Normals[v], face) > 0f, "normals still face out of their faces");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("short")]
+    [InlineData("nan")]
+    [InlineData("infinity")]
+    public void A_bad_edit_is_refused_and_leaves_the_mesh_as_it_was(string bad)
+    {
+        var mesh = Box();
+        var before = mesh.Positions.ToArray();
+        int version = mesh.Version;
+        var edit = bad == "short" ? new Vector3[before.Length - 1] : before.ToArray();
+        if (bad == "nan") edit[3] = new Vector3(float.NaN, 0, 0);
+        if (bad == "infinity") edit[5] = new Vector3(0, float.PositiveInfinity, 0);
+        Assert.Throws<ArgumentException>(() => mesh.SetPositions(edit));
+        Assert.Equal(before, mesh.Positions);
+        Assert.Equal(version, mesh.Version);
+    }
+
+    [Fact]
+    public void A_copy_changes_alone()
+    {
+        var shared = Box();
+        var own = shared.Copy("own");
+        var edit = own.Positions.Select(p => p * 2f).ToArray();
+        own.SetPositions(edit);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0.5f), shared.Bounds.Max);
+        Assert.Equal(new Vector3(1f, 1f, 1f), own.Bounds.Max);
+        Assert.Equal(shared.Indices, own.Indices);
+    }
+}

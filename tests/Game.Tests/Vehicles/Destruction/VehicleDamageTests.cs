@@ -1,0 +1,100 @@
+using System.Numerics;
+using JungleCity.Engine.Rendering;
+using JungleCity.Engine.Scene;
+using JungleCity.Game.Vehicles.Destruction;
+using Xunit;
+
+namespace JungleCity.Tests.Vehicles.Destruction;
+
+public class VehicleDamageTests
+{
+    /// <summary>A vehicle root turned a quarter round, with one flat panel of vertices on a 0.1 m grid along its local X.</summary>
+    private sealed class Panel
+    {
+        public readonly Engine.Scene.World World = new(new WorldOptions { Seed = 1, StrictHooks = true });
+        public readonly VehicleDamage Dents;
+        public readonly MeshRenderer Renderer;
+        public readonly Mesh Shared;
+
+        public Panel(float manipulator = 0f)
+        {
+            var root = new SceneObject(World, "car");
+            root.Transform.Position = new Vector3(5f, 0f, 0f);
+            root.Transform.Rotation = Engine.Maths.Rotation.Euler(0f, 90f, 0f);
+            var o = new SceneObject(World, "panel", root.Transform);
+            o.Transform.LocalPosition = new Vector3(0f, 1f, 1f);
+            var b = new MeshBuilder();
+            for (int i = 0; i < 20; i++)
+                b.AddTriangle(new Vector3(i * 0.1f, 0, 0), new Vector3(i * 0.1f, 0.1f, 0), new Vector3(i * 0.1f + 0.05f, 0, 0), Colour.White);
+            Shared = b.Build("panel");
+            Renderer = o.AddComponent<MeshRenderer>();
+            Renderer.Mesh = Shared;
+            Dents = root.AddComponent<VehicleDamage>();
+            Dents.demolutionRange = 0.5f;
+            Dents.maxMoveDelta = 0.4f;
+            Dents.impactDirManipulator = manipulator;
+            World.Step(0.02f);
+        }
+
+        public Vector3 World0 => Renderer.Transform.Position; // vertex 0 of the panel, in the world
+    }
+
+    [Theory]
+    // force, manipulator → largest move of one vertex
+    [InlineData(0.5f, 1f, 0.2f)]    // the vertex at the point moves by force × maxMoveDelta, towards the centre line
+    [InlineData(3f, 1f, 0.4f)]      // the force is clamped to 1
+    [InlineData(0.5f, 0f, 0.2f)]    // pushed away from the point: the one at the point has no way to go, its neighbours do
+    [InlineData(-1f, 0f, 0f)]
+    [InlineData(float.NaN, 0f, 0f)]
+    public void A_dent_is_bounded_by_the_force_and_falls_off_to_nothing_at_its_range(float force, float manipulator, float largest)
+    {
+        var p = new Panel(manipulator);
+        var before = p.Shared.Positions.ToArray();
+        var origin = p.World0;
+        p.Dents.OnMeshForce(origin, force);
+
+        var now = p.Renderer.Mesh!.Positions;
+        var moves = now.Select((v, i) => (v - before[i]).Length()).ToArray();
+        Assert.All(now, v => Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)));
+        Assert.InRange(moves.Max(), largest * 0.9f - 1e-5f, largest + 1e-5f);
+        for (int i = 0; i < before.Length; i++)
+        {
+            var w = p.Renderer.Transform.Position + Vector3.Transform(before[i], p.Renderer.Transform.Rotation);
+            float d = (w - origin).Length();
+            if (d >= 0.5f) Assert.Equal(before[i], now[i]);
+            Assert.True(moves[i] <= largest * (1f - Math.Min(1f, d * d / 0.25f)) + 1e-5f, $"vertex {i} at {d} m moved {moves[i]}");
+        }
+        if (manipulator == 1f && largest > 0f)
+        {
+            // Towards the root's centre line: the root is at x = 5 and the panel at its side.
+            var pushedWorld = Vector3.Transform(now[0] - before[0], p.Renderer.Transform.Rotation);
+            Assert.True(Vector3.Dot(pushedWorld, Vector3.Normalize(new Vector3(5f, 0f, 0f) - new Vector3(origin.X, 0, origin.Z))) > 0.19f);
+        }
+    }
+
+    [Fact]
+    public void The_first_dent_gives_the_car_its_own_mesh_and_later_dents_change_that_one_in_place()
+    {
+        var p = new Panel(1f);
+        var shared = p.Shared.Positions.ToArray();
+        p.Dents.OnMeshForce(p.World0, 0.5f);
+        var own = p.Renderer.Mesh!;
+        Assert.NotSame(p.Shared, own);
+        Assert.Equal(shared, p.Shared.Positions);
+        Assert.Same(own, p.Dents.OwnedMesh(0));
+        int version = own.Version;
+        p.Dents.OnMeshForce(new Vector4(p.World0, 0.5f));
+        Assert.Same(own, p.Renderer.Mesh);
+        Assert.True(own.Version > version);
+        // The second push starts from the dented place, a little off the point, so it adds a little less.
+        Assert.InRange((own.Positions[0] - shared[0]).Length(), 0.3f, 0.4f);
+    }
+
+    [Fact]
+    public void A_point_out_of_reach_changes_nothing_and_shares_on()
+    {
+        var p = new Panel();
+        p.Dents.OnMeshForce(p.World0 + new Vector3(0, 3f, 0), 1f);
+        Assert.Same(p.Shared, p.Renderer.Mesh);
+    }
+}
