@@ -7,7 +7,7 @@ using JungleCity.Engine.Ui;
 namespace JungleCity.Game.Shell;
 
 /// <summary>
-/// The game scene's flow: on the player's death the wasted screen in slow motion, then, after a wait in real
+/// The game scene's flow: on the player's death the knocked-out screen in slow motion, then, after a wait in real
 /// seconds, a reload with normal time, sound and physics step; and the button that cycles the on-screen
 /// controls' transparency (full, half, faint, hidden).
 /// </summary>
@@ -23,7 +23,8 @@ public sealed class GameManager : Component
     /// <summary>Asks the ad layer for an interstitial before a reload; set by the scene.</summary>
     public Action? requestInterstitial;
 
-    public bool Wasted => wastedScreen.Exists() && wastedScreen.ActiveSelf;
+    /// <summary>The death screen shows: the player was knocked out and the scene reloads soon.</summary>
+    public bool KnockedOut => wastedScreen.Exists() && wastedScreen.ActiveSelf;
 
     protected override void OnStart()
     {
@@ -45,7 +46,7 @@ public sealed class GameManager : Component
         yield return Wait.RealSeconds(seconds);
         SceneReload.Restore(World, fixedTimeStep);
         requestInterstitial?.Invoke();
-        Log.Info("Wasted: reloading the scene.");
+        Log.Info("Knocked out: reloading the scene.");
         World.Scenes.LoadScene(World.Scenes.Active.BuildIndex);
     }
 

@@ -8,13 +8,14 @@ using JungleCity.Game.Player;
 namespace JungleCity.Game.Shell;
 
 /// <summary>
-/// Adds the shell to a scene the player plays in: the game manager with the wasted screen (the player's death
+/// Adds the shell to a scene the player plays in: the game manager with the knocked-out screen (the player's death
 /// reloads after <see cref="DeathWait"/> real seconds), the transparency button over the on-screen controls,
 /// the pause menu, the world-edge volumes round <paramref name="area"/> and the floor under the world.
 /// </summary>
 public static class GameShell
 {
     public const float DeathWait = 4f;
+    public const string KnockedOutText = "You were knocked out", BackSoonText = "Back on your feet at the start in a moment";
     /// <summary>How far below the lowest ground the floor catches what falls.</summary>
     public const float FloorDepth = 60f;
 
@@ -24,7 +25,7 @@ public static class GameShell
     {
         var root = new SceneObject(world, "GameShell");
         var gm = root.AddComponent<GameManager>();
-        gm.wastedScreen = WastedScreen(world, root.Transform);
+        gm.wastedScreen = KnockedOutScreen(world, root.Transform);
         gm.canvasGroups = new[] { player.Hud.GetComponent<UiCanvasGroup>() ?? player.Hud.AddComponent<UiCanvasGroup>() };
         player.Body.health.onDead.AddListener(() => gm.PlayerOnDead(DeathWait));
         TransparencyButton(world, root.Transform, gm);
@@ -57,21 +58,23 @@ public static class GameShell
         return ads;
     }
 
-    private static SceneObject WastedScreen(Engine.Scene.World world, Transform parent)
+    /// <summary>The death screen: the game's own words, in slow motion, over a dimmed view of the body lying there.</summary>
+    private static SceneObject KnockedOutScreen(Engine.Scene.World world, Transform parent)
     {
-        var canvas = ShellUi.Canvas(world, "WastedScreen", 50, parent);
+        var canvas = ShellUi.Canvas(world, "KnockedOutScreen", 50, parent);
         canvas.navigation = false;
         canvas.modal = true;
         var group = canvas.SceneObject.AddComponent<UiCanvasGroup>();
         var fade = canvas.SceneObject.AddComponent<Fade>();
         fade.canvasGroup = group;
         fade.fadeOnEnable = true;
-        // Scaled time runs at a tenth while wasted: 0.08 s of it is most of a real second.
+        // Scaled time runs at a tenth while knocked out: 0.08 s of it is most of a real second.
         fade.fadeTime = 0.08f;
         var t = canvas.Transform;
         ShellUi.Backdrop(t, "Dim", new Colour(40, 4, 4, 120));
         ShellUi.Panel(t, "Band", ShellUi.Centre, new Vector2(0f, -20f), new Vector2(1400f, 150f), new Colour(0, 0, 0, 150)).roundness = 0f;
-        ShellUi.Text(t, "Wasted", "WASTED", ShellUi.Centre, new Vector2(0f, -20f), new Vector2(900f, 140f), 110f, new Colour(226, 52, 44));
+        ShellUi.Text(t, "KnockedOut", KnockedOutText, ShellUi.Centre, new Vector2(0f, -38f), new Vector2(1100f, 100f), 76f, new Colour(226, 52, 44));
+        ShellUi.Text(t, "BackSoon", BackSoonText, ShellUi.Centre, new Vector2(0f, 34f), new Vector2(900f, 40f), 28f, new Colour(235, 225, 215));
         canvas.SceneObject.SetActive(false);
         return canvas.SceneObject;
     }

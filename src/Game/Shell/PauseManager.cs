@@ -9,7 +9,7 @@ namespace JungleCity.Game.Shell;
 /// <summary>
 /// Escape (the back button) or the pad's Start pauses and resumes: time stops, sound goes silent and the pause
 /// menu shows with the cursor free. Leaving the scene from the menu restores time and sound first. The slow
-/// motion of the wasted screen is not paused over, so the death's timing and its reload stay as they are.
+/// motion of the knocked-out screen is not paused over, so the death's timing and its reload stay as they are.
 /// </summary>
 public sealed class PauseManager : Component
 {
@@ -24,7 +24,7 @@ public sealed class PauseManager : Component
     {
         if (!Input.GetKeyDown(KeyCode.Escape) && !Input.GetKeyDown(KeyCode.PadStart)) return;
         if (Paused) ResumeGame();
-        else if (!(gameManager.Exists() && gameManager.Wasted)) PauseGame();
+        else if (!(gameManager.Exists() && gameManager.KnockedOut)) PauseGame();
     }
 
     public void PauseGame()

@@ -89,7 +89,7 @@ public class FlowTests
         var gm = f.Find<GameManager>();
         var body = f.Find<ThirdPersonController>();
         body.TakeDamage(new Damage { damageValue = 10_000 });
-        Assert.True(gm.Wasted);
+        Assert.True(gm.KnockedOut);
         Assert.Equal(0.1f, f.World.Time.TimeScale);
         Assert.Equal(Step60 * 0.1f, f.World.Time.FixedDeltaTime, 7);
         int frames = f.UntilSceneChanges();
