@@ -68,6 +68,7 @@ public static class App
         var density = world.GetService<Game.Npc.Spawning.PopulationDensity>();
         density.pedestrians = options.DensityPedestrians;
         density.vehicles = options.DensityVehicles;
+        world.GetService<Game.Npc.WantedLevel>().startAt = options.Wanted;
         world.Log.Info($"Jungle City starting: scene {options.Scene}, seed {options.Seed}, data in {paths.DataDirectory}");
         if (options.RenderScale is float renderScale) world.GetService<RenderRegistry>().Settings.RenderScale = renderScale;
         var benchPath = options.BenchPath is null ? null : Bench.BenchPath.Create(options.BenchPath, options.Seed);

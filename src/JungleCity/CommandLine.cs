@@ -14,6 +14,7 @@ public static class CommandLine
   --screenshot FILE   window only: save a PNG of frame N (needs --frames)
   --seed N            seed of the world's random sources (default 1)
   --density P[,V]     at most P pedestrians (and V vehicles) round the player, 0 to 100; wins over the settings
+  --wanted N          start the game scene wanted at N, 6 to 80 (one star from 6, five from 71)
   --data-dir DIR      keep saved data (preferences, log, mods folder) in DIR
   --dump FILE         at the end of the run, write every live scene object as JSON
   --record FILE       write every frame's input to a plain-text log
@@ -58,6 +59,13 @@ A headless run ends with one line of figures. Exit codes: 0 done, 1 run failed, 
                     if (!Density(Value(), out int peds, out int? cars))
                         return Fail(out error, "--density needs a whole number of pedestrians from 0 to 100, optionally ',' and vehicles (e.g. 30 or 30,10).");
                     options = options with { DensityPedestrians = peds, DensityVehicles = cars };
+                    break;
+                case "--wanted":
+                    var wantedText = Value();
+                    if (wantedText is null || !int.TryParse(wantedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int wanted)
+                        || wanted < Game.Npc.WantedLevel.WantedFrom || wanted > Game.Npc.WantedLevel.Max)
+                        return Fail(out error, "--wanted needs a whole number from 6 to 80 (the wanted counter the game starts at).");
+                    options = options with { Wanted = wanted };
                     break;
                 case "--scene":
                     var scene = Value();

@@ -11,6 +11,8 @@ public sealed record LaunchOptions
     /// <summary>Pedestrian limit from --density, winning over the settings; null keeps them.</summary>
     public int? DensityPedestrians { get; init; }
     public int? DensityVehicles { get; init; }
+    /// <summary>The wanted counter the game scene starts at, from --wanted; null starts clear.</summary>
+    public int? Wanted { get; init; }
     public string? DataDir { get; init; }
     public string? DumpPath { get; init; }
     public string? RecordPath { get; init; }

@@ -26,6 +26,9 @@ public sealed class WantedLevel
     /// <summary>Station officers are kept when the player leaves the station (set when one of them is provoked).</summary>
     public bool dontDesPol;
 
+    /// <summary>The counter a police manager starts at instead of clear (the command line's --wanted), once.</summary>
+    public int? startAt;
+
     /// <summary>The first police manager of the scene; read it through <see cref="Manager"/>.</summary>
     internal PoliceManager? manager;
 

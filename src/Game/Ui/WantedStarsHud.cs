@@ -16,7 +16,7 @@ public sealed class WantedStarsHud : Component
     public const float FlashSeconds = 3f, FlashPeriod = 0.4f;
     public const float StarSize = 30f, Gap = 6f;
     /// <summary>From the top-right corner to the nearest star's corner, on the reference screen.</summary>
-    public static readonly Vector2 Offset = new(24f, 96f);
+    public static readonly Vector2 Offset = new(24f, 112f);
 
     public SceneObject[] stars = Array.Empty<SceneObject>();
 

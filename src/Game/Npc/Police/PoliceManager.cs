@@ -71,7 +71,9 @@ public sealed partial class PoliceManager : Component, IPoliceSpeech
     {
         if (activated) return;
         activated = true;
-        Wanted.crimeRate = WantedLevel.Clear;
+        var w = Wanted;
+        w.crimeRate = w.startAt ?? WantedLevel.Clear;
+        w.startAt = null;
         ram = World.GetService<DeviceMemory>().Megabytes;
     }
 

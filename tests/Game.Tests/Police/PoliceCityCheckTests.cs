@@ -1,0 +1,86 @@
+using System.Numerics;
+using JungleCity.Engine.Core;
+using JungleCity.Engine.Input;
+using JungleCity.Engine.Physics;
+using JungleCity.Engine.Scene;
+using JungleCity.Game.Core;
+using JungleCity.Game.Npc;
+using JungleCity.Game.Npc.Body;
+using JungleCity.Game.Npc.Police;
+using JungleCity.Game.Npc.Spawning;
+using JungleCity.Game.Shell;
+using JungleCity.Game.Vehicles;
+
+namespace JungleCity.Tests.Police;
+
+/// <summary>
+/// The police in the real city, headless and seeded: the player guns people down in the street, the level reaches
+/// two stars, officers and a police car with its officer seated come, and once the player gets far away the police
+/// left behind go and the level steps down to the first star.
+/// </summary>
+public sealed class PoliceCityCheckTests
+{
+    [Fact]
+    public void Shooting_people_in_the_street_brings_two_stars_and_police_and_getting_away_brings_the_level_down()
+    {
+        var world = new World(new WorldOptions { Seed = 1, StrictHooks = true });
+        world.GetService<PopulationDensity>().pedestrians = 10;
+        world.GetService<PopulationDensity>().vehicles = 4;
+        GameScenes.Register(world);
+        world.Scenes.LoadNow("game");
+        var input = new InputSnapshot();
+        void Seconds(float s)
+        {
+            for (int i = 0; i < s * 30f; i++)
+            {
+                world.Input.BeginFrame(input, 1f / 30f);
+                world.Step(1f / 30f);
+            }
+        }
+        var player = world.Objects.First(o => o.Name == "Player" && !o.IsDestroyed && o.GetComponent<Game.Player.ThirdPersonController>() is not null);
+        var police = PoliceManager.Manager(world)!;
+        var wanted = world.GetService<WantedLevel>();
+        Seconds(20f);
+        Assert.Equal(WantedLevel.Clear, wanted.crimeRate);
+
+        // Three people shot dead by the player, as the player's bullets hurt them.
+        var victims = world.Objects.Where(o => !o.IsDestroyed && o.Name == AIController.HumanName)
+            .Select(o => o.GetComponent<AIThirdPersonController>()).Where(b => b is not null && !b.isDead)
+            .OrderBy(b => Vector3.DistanceSquared(b!.Transform.Position, player.Transform.Position)).Take(3).ToList();
+        Assert.Equal(3, victims.Count);
+        foreach (var v in victims) v!.TakeDamage(new Damage(1000) { sender = player.Transform });
+        Seconds(0.1f);
+        Assert.Equal(2, PoliceLimits.Stars(wanted.crimeRate));
+
+        float officerSeen = -1f, carSeen = -1f;
+        for (int t = 0; t < 30 && (officerSeen < 0f || carSeen < 0f); t++)
+        {
+            Seconds(1f);
+            if (officerSeen < 0f && world.Objects.Any(o => !o.IsDestroyed && o.Name == PoliceManager.OfficerName)) officerSeen = t;
+            if (carSeen < 0f && world.Objects.Any(o => !o.IsDestroyed && o.Name == PoliceManager.VehicleName)) carSeen = t;
+        }
+        Assert.True(officerSeen >= 0f, "no officer came within 30 s");
+        Assert.True(carSeen >= 0f, "no police car came within 30 s");
+        var car = world.Objects.First(o => !o.IsDestroyed && o.Name == PoliceManager.VehicleName);
+        Assert.NotNull(car.Transform.Find(PoliceManager.DriverName));
+        Assert.True(police.currentPoliceMensInCar >= 1);
+
+        // Get away: far across the city. The police left behind are removed by distance and the level steps down to
+        // the first star, where it holds: new officers come for the player wherever it is, and while one lives the
+        // level cannot end (its clear after twenty seconds without police is in the wanted machine's tests).
+        var first = world.Objects.Where(o => !o.IsDestroyed && (o.Name == PoliceManager.OfficerName || o.Name == PoliceManager.VehicleName)).ToList();
+        if (player.GetComponent<RigidBody>() is { } body) body.IsKinematic = true;
+        player.Transform.Position = new Vector3(36f, player.Transform.Position.Y, 330f);
+        float heldAfter = -1f;
+        for (int t = 0; t < 60 && heldAfter < 0f; t++)
+        {
+            Seconds(1f);
+            if (wanted.crimeRate <= WantedLevel.WantedFrom) heldAfter = t;
+        }
+        Assert.True(heldAfter >= 0f, $"still at {wanted.crimeRate} after 60 s away");
+        Assert.All(first, o => Assert.True(o.IsDestroyed, $"{o.Name} left behind at {o.Transform.Position} is still there"));
+        int officers = world.Objects.Count(o => !o.IsDestroyed && (o.Name == PoliceManager.OfficerName));
+        Assert.Equal(officers, police.currentPoliceMens);
+        Assert.Equal(PoliceLimits.Stars(wanted.crimeRate), police.stars.Count(s => s.ActiveSelf));
+    }
+}
