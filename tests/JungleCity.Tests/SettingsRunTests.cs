@@ -37,7 +37,7 @@ public sealed class SettingsRunTests : IDisposable
     }
 
     [Fact]
-    public void A_frame_rate_chosen_on_the_settings_screen_is_stored_and_applied_by_the_next_run()
+    public void A_frame_rate_chosen_on_the_settings_screen_is_stored_and_applied_by_the_next_run_from_the_menu_or_the_game()
     {
         // Right once on the frame-rate list (60 to 120), then Escape back to the menu.
         string log = Script("choose.log", 100, f => f == 80 ? "RightArrow" : f == 84 ? "Escape" : null);
@@ -48,6 +48,11 @@ public sealed class SettingsRunTests : IDisposable
         Assert.Equal(0, Run("--headless", "--frames", "3"));
         string text = File.ReadAllText(Path.Combine(Data, "jungle-city.log"));
         Assert.Contains("Stored settings applied: 8.333 ms physics step", text);
+
+        // Straight into the game, past the menu, the stored choice holds as well.
+        File.Delete(Path.Combine(Data, "jungle-city.log"));
+        Assert.Equal(0, Run("--headless", "--scene", "game", "--frames", "3"));
+        Assert.Contains("Stored settings applied: 8.333 ms physics step", File.ReadAllText(Path.Combine(Data, "jungle-city.log")));
     }
 
     [Fact]

@@ -21,6 +21,11 @@ public sealed class UiCanvas : Component
     public bool modal;
     /// <summary>The control focused when navigation starts; else the first in the tree.</summary>
     public UiSelectable? firstSelected;
+    /// <summary>
+    /// Shows the focus on <see cref="firstSelected"/> as soon as the canvas takes navigation, so the first arrow
+    /// already moves it (a menu opened by a key, like the pause menu); otherwise the first arrow only shows it.
+    /// </summary>
+    public bool focusOnOpen;
 
     private readonly List<UiElement> elements = new();
     private readonly List<UiSelectable> selectables = new();
@@ -41,7 +46,12 @@ public sealed class UiCanvas : Component
     public bool PointerOverControl { get; private set; }
     public float Scale { get; private set; } = 1f;
 
-    protected internal override void OnEnable() => World.GetService<UiSystem>().Add(this);
+    protected internal override void OnEnable()
+    {
+        World.GetService<UiSystem>().Add(this);
+        // Opened again, a focus-on-open menu starts from its first control, not from where it was left.
+        if (focusOnOpen) SetFocus(null);
+    }
 
     protected internal override void OnDisable()
     {
@@ -98,7 +108,15 @@ public sealed class UiCanvas : Component
             foreach (var s in selectables) s.Hovered = false;
         }
         else Pointers();
-        if (ui.NavigationOwner == this) Keys();
+        if (ui.NavigationOwner == this)
+        {
+            if (focusOnOpen && Focused is null && StartFocus() is { } start)
+            {
+                SetFocus(start);
+                ShowFocus = true;
+            }
+            Keys();
+        }
         else if (Focused is not null) SetFocus(null);
     }
 
@@ -196,7 +214,7 @@ public sealed class UiCanvas : Component
         if (Focused is null || !Focused.Selectable)
         {
             // The first arrow only shows where the focus starts; Enter presses that control at once.
-            SetFocus(firstSelected is not null && firstSelected.Selectable && selectables.Contains(firstSelected) ? firstSelected : FirstSelectable());
+            SetFocus(StartFocus());
             if (!submit || Focused is null) return;
         }
         if (submit)
@@ -220,6 +238,9 @@ public sealed class UiCanvas : Component
     }
 
     /// <summary>Moves the keyboard focus; null clears it.</summary>
+    private UiSelectable? StartFocus() =>
+        firstSelected is not null && firstSelected.Selectable && selectables.Contains(firstSelected) ? firstSelected : FirstSelectable();
+
     public void SetFocus(UiSelectable? target)
     {
         if (Focused is not null) Focused.Focused = false;

@@ -25,6 +25,7 @@ public static class GameScene
         var city = CityGenerator.Generate(world.Options.Seed);
         var map = CitySceneBuilder.Build(world, city);
         AddSkyAndSun(world);
+        ApplyStoredSettings(world);
 
         var spawn = city.PlayerSpawn;
         var player = PlayerTemplate.Spawn(world, spawn.Position, Rotation.Euler(0, spawn.Yaw, 0));
@@ -35,6 +36,17 @@ public static class GameScene
         CityPolice.Add(world, player, cars, people.Police, map);
         var shell = GameShell.Build(world, player, city.Bounds.Min, city.Bounds.Max, city.Config.SeaFloor);
         GameShell.AddAds(world, shell);
+    }
+
+    /// <summary>
+    /// The stored choices (frame rate and physics step, render height, quality, shadows, window size and full
+    /// screen), applied each time the game starts as the menu does, so a run started straight in the game plays as
+    /// one that came through the menu.
+    /// </summary>
+    public static void ApplyStoredSettings(Engine.Scene.World world)
+    {
+        new SceneObject(world, "Settings").AddComponent<Settings>().ApplyStored(world);
+        SettingsScreen.ApplyStoredDisplay(world);
     }
 
     /// <summary>The city's look, shared with the menu that shows it: the turning sky with its clouds, ambient light, fog and the sun.</summary>

@@ -102,6 +102,8 @@ public static class GameShell
             ("Main menu", () => pause.LoadScene(GameScenes.Menu)),
             ("Exit", pause.ExitGame));
         canvas.firstSelected = buttons[0];
+        // Opened by a key, so the keys go on from Resume: the first Down reaches Restart.
+        canvas.focusOnOpen = true;
         ShellUi.Text(t, "Hint", "Esc or Start resumes   ↑ ↓ and Enter choose", ShellUi.Centre, new Vector2(0f, 190f), new Vector2(420f, 30f), 17f, UiTheme.Dim);
         canvas.SceneObject.SetActive(false);
         return canvas.SceneObject;

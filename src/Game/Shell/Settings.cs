@@ -8,7 +8,7 @@ namespace JungleCity.Game.Shell;
 
 /// <summary>
 /// Applies and stores the settings screen's choices, and re-applies the stored ones each time the main menu
-/// starts. Each setter applies its choice, then stores the id it was given; an id outside the table is stored
+/// or the game starts. Each setter applies its choice, then stores the id it was given; an id outside the table is stored
 /// and applies nothing (the density setters store nothing for it). On the desktop the render height keeps the
 /// window as it is and draws the 3D scene at most that high (RenderSettings.MaxRenderHeight); quality and shadows set the
 /// renderer's draw distance, level-of-detail bias, multisampling and shadows.

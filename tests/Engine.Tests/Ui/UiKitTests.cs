@@ -97,6 +97,24 @@ public class UiKitTests
     }
 
     [Fact]
+    public void A_focus_on_open_canvas_shows_its_first_control_at_once_and_starts_there_again_when_reopened()
+    {
+        var m = new Menu();
+        m.Canvas.focusOnOpen = true;
+        m.Canvas.firstSelected = m.Play;
+        m.T.Frame();
+        Assert.Same(m.Play, m.Canvas.Focused);
+        Assert.True(m.Canvas.ShowFocus);
+        m.Tap(KeyCode.DownArrow); // the first press already moves
+        Assert.Same(m.Settings, m.Canvas.Focused);
+        m.Canvas.SceneObject.SetActive(false);
+        m.T.Frame();
+        m.Canvas.SceneObject.SetActive(true);
+        m.T.Frame();
+        Assert.Same(m.Play, m.Canvas.Focused);
+    }
+
+    [Fact]
     public void A_touch_clicks_only_when_released_on_the_control_it_pressed()
     {
         var m = new Menu();

@@ -63,8 +63,7 @@ public class FlowTests
         f.Frame(s => s.Tap(KeyCode.PadStart));
         Assert.True(pause.Paused);
 
-        // Restart from the pause menu with the keyboard: down shows the focus on Resume, down again, Enter.
-        f.Tap(KeyCode.DownArrow);
+        // Restart from the pause menu with the keyboard: the focus shows on Resume at once, one Down, Enter.
         f.Tap(KeyCode.DownArrow);
         f.Tap(KeyCode.Return);
         f.Frame();
