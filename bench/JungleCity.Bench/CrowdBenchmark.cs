@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using JungleCity.Engine.Core;
 using JungleCity.Engine.Input;
 using JungleCity.Engine.Navigation;
+using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
 using JungleCity.Game.Npc;
 using JungleCity.Game.Npc.Body;
@@ -17,7 +18,7 @@ namespace JungleCity.Bench;
 /// People walking in the city, one headless frame at a time. <see cref="Kind"/> "agents" is the navigation layer
 /// alone: agents that move their objects along paths and steer round each other. "bodies" is the whole NPC: the
 /// body driving a physics capsule from its agent, with its animator, on the city's colliders (brains off; each
-/// walker is sent to a new pavement point when it arrives).
+/// walker is sent to a new pavement point when it arrives). A camera stands at street level in the middle of the city.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -70,6 +71,11 @@ public class CrowdBenchmark
         world.Scenes.Register(new SceneDefinition(0, "crowd", w =>
         {
             CitySceneBuilder.Build(w, layout);
+            // A viewer at street level in the middle of the city, as the player's camera is in play: far figures
+            // pose their bones less often.
+            var eye = new SceneObject(w, "Main Camera") { Tag = Tags.MainCamera };
+            eye.Transform.Position = new Vector3(layout.Config.GridSizeX * 0.5f, 1.7f, layout.Config.GridSizeZ * 0.5f);
+            eye.AddComponent<Camera>();
             var mesh = CityNavMeshBuilder.Build(layout);
             var rng = new GameRandom(3);
             var c = layout.Config;

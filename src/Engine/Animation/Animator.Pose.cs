@@ -33,26 +33,28 @@ public sealed partial class Animator
         }
     }
 
-    private void EvaluatePose()
+    /// <summary>Root motion and events of the playing states, and with <paramref name="pose"/> the bones' pose too.</summary>
+    private void EvaluatePose(bool pose)
     {
-        finalPose.SetIdentity();
+        if (pose) finalPose.SetIdentity();
         rootMoveLocal = Vector3.Zero;
         rootYaw = 0f;
         pendingEvents.Clear();
         for (int li = 0; li < layers.Length; li++)
         {
             var l = layers[li];
-            layerPose.Clear();
+            if (pose) layerPose.Clear();
             float total = 0f;
             float w = l.TransitionProgress;
             bool root = li == 0;
             if (l.InTransition)
             {
-                if (l.FromSnapshot) total += AddSnapshot(l, 1f - w);
-                else if (l.Current is { } c) total += AddPlayback(c, 1f - w, root);
-                total += AddPlayback(l.Next!, w, root);
+                if (l.FromSnapshot) total += pose ? AddSnapshot(l, 1f - w) : 0f;
+                else if (l.Current is { } c) total += AddPlayback(c, 1f - w, root, pose);
+                total += AddPlayback(l.Next!, w, root, pose);
             }
-            else if (l.Current is { } c) total += AddPlayback(c, 1f, root);
+            else if (l.Current is { } c) total += AddPlayback(c, 1f, root, pose);
+            if (!pose) continue;
             layerPose.Normalize(total);
             l.LastPose.CopyFrom(layerPose);
             l.LastContribution = total;
@@ -70,7 +72,7 @@ public sealed partial class Animator
     }
 
     /// <summary>Adds a playing state's leaves to the layer pose; the base layer also sums their root motion.</summary>
-    private float AddPlayback(StatePlayback p, float weight, bool rootMotion)
+    private float AddPlayback(StatePlayback p, float weight, bool rootMotion, bool pose)
     {
         var state = p.State!;
         if (state.Motion is null || weight <= 0f) return 0f;
@@ -83,12 +85,15 @@ public sealed partial class Animator
             var clip = clips[i];
             float t = clip.ClipTime(p.Time);
             float scale = height / clip.ReferenceHipsHeight;
-            for (int b = 0; b < HumanBones.Count; b++)
+            if (pose)
             {
-                var track = clip.Rotation(b);
-                layerPose.Accumulate(b, track is null ? Quaternion.Identity : track.Sample(t), w);
+                for (int b = 0; b < HumanBones.Count; b++)
+                {
+                    var track = clip.Rotation(b);
+                    layerPose.Accumulate(b, track is null ? Quaternion.Identity : track.Sample(t), w);
+                }
+                if (clip.HipsOffset is { } hips) layerPose.HipsOffset += hips.Sample(t) * (scale * w);
             }
-            if (clip.HipsOffset is { } hips) layerPose.HipsOffset += hips.Sample(t) * (scale * w);
             if (rootMotion && clip.HasRootMotion)
             {
                 clip.RootDelta(p.PreviousTime, p.Time, out var move, out float yaw);

@@ -74,6 +74,18 @@ public sealed partial class Animator : Component
         }
     }
 
+    /// <summary>
+    /// Far from the main camera, pose the bones on only some frames (see <see cref="AnimatorSystem.FarDistance"/>);
+    /// states, events and root motion still update every frame. For figures whose bones nothing bends after the
+    /// update (an after-frame bend would pile up on the frames the pose is kept).
+    /// </summary>
+    public bool ThinPoseWhenFar { get; set; }
+
+    /// <summary>Set by the animation pass: this update keeps the bones as they are.</summary>
+    [NotCloned] internal bool thinnedThisUpdate;
+    /// <summary>Spreads thinned figures over the frames, so each frame poses about the same share of them.</summary>
+    [NotCloned] internal int thinSlot;
+
     /// <summary>Lets the animator move this object by the clips' root motion when no component handles OnAnimatorMove.</summary>
     public bool ApplyRootMotion { get; set; }
 
@@ -148,13 +160,20 @@ public sealed partial class Animator : Component
             if (generation != exitGeneration) return; // a script disabled us or swapped the controller
         }
         started = true;
-        EvaluatePose();
+        // A far figure thinned this update moves, plays its states and fires its events as ever; only its bones
+        // keep the pose of its last full update.
+        bool pose = !thinnedThisUpdate || !hasWrittenPose;
+        thinnedThisUpdate = false;
+        EvaluatePose(pose);
         DeliverEvents();
         if (generation != exitGeneration) return;
         ApplyRootMotionStep(deltaTime);
-        WritePose();
-        RunIKPass();
-        CachePose();
+        if (pose)
+        {
+            WritePose();
+            RunIKPass();
+            CachePose();
+        }
         for (int i = 0; i < layers.Length; i++)
         {
             if (layers[i].Current is { } c) c.Fresh = false;

@@ -11,8 +11,16 @@ public sealed class AnimatorSystem : IWorldAware
     private readonly List<Animator?> physics = new();
     private readonly List<Animator?> frame = new();
     private World world = null!;
+    private int frames, registrations;
 
     public int Count { get; private set; }
+
+    /// <summary>
+    /// Figures that allow it (<see cref="Animator.ThinPoseWhenFar"/>) farther than this from the main camera pose
+    /// their bones every second frame, and farther than <see cref="VeryFarDistance"/> every fourth; closer ones,
+    /// and all of them when there is no main camera, every frame.
+    /// </summary>
+    public float FarDistance = 25f, VeryFarDistance = 50f;
 
     void IWorldAware.Attach(World w)
     {
@@ -26,6 +34,7 @@ public sealed class AnimatorSystem : IWorldAware
         var list = a.UpdateMode == AnimatorUpdateMode.AnimatePhysics ? physics : frame;
         if (list.Contains(a)) return;
         list.Add(a);
+        a.thinSlot = registrations++ & 3;
         Count++;
     }
 
@@ -53,6 +62,7 @@ public sealed class AnimatorSystem : IWorldAware
     private void RunFrame()
     {
         float dt = world.Time.DeltaTime, unscaled = world.Time.UnscaledDeltaTime;
+        MarkThinned();
         for (int i = 0; i < frame.Count; i++)
         {
             var a = frame[i];
@@ -61,6 +71,25 @@ public sealed class AnimatorSystem : IWorldAware
         Compact(frame);
         // Physics-step animators show their last pose again, so after-frame bone edits never pile up.
         for (int i = 0; i < physics.Count; i++) physics[i]?.RestorePose();
+    }
+
+    /// <summary>Which far figures keep their pose this frame: a distance test per figure, nothing else.</summary>
+    private void MarkThinned()
+    {
+        frames++;
+        if (frame.Count == 0) return;
+        var cam = world.GetService<Rendering.RenderRegistry>().MainCamera;
+        if (cam is null || !cam.SceneObject.ActiveInHierarchy) return;
+        var eye = cam.Transform.Position;
+        float far = FarDistance * FarDistance, veryFar = VeryFarDistance * VeryFarDistance;
+        for (int i = 0; i < frame.Count; i++)
+        {
+            var a = frame[i];
+            if (a is null || !a.ThinPoseWhenFar) continue;
+            float d = System.Numerics.Vector3.DistanceSquared(a.Transform.Position, eye);
+            int mask = d > veryFar ? 3 : d > far ? 1 : 0;
+            a.thinnedThisUpdate = ((frames + a.thinSlot) & mask) != 0;
+        }
     }
 
     private static void Compact(List<Animator?> list)

@@ -22,6 +22,7 @@ public sealed partial class RigidBody : Component
     private bool hasCustomCentre;
     private Vector3 customCentre;
     private bool detectCollisions = true;
+    private bool simulated = true;
 
     // ---- run-time state ------------------------------------------------------------------------------
 
@@ -56,8 +57,30 @@ public sealed partial class RigidBody : Component
     [NotCloned] internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
     [NotCloned] internal Vector3 StoredVelocity, StoredAngular;
 
-    protected internal override void OnEnable() => World.GetService<PhysicsWorld>().Register(this);
+    protected internal override void OnEnable()
+    {
+        if (simulated) World.GetService<PhysicsWorld>().Register(this);
+    }
+
     protected internal override void OnDisable() => Physics?.Unregister(this);
+
+    /// <summary>
+    /// False takes the body out of the physics world while the component stays enabled (a sleeping ragdoll's bone
+    /// bodies cost nothing per step that way); true puts it back at its transform's pose. Colliders below a body
+    /// out of the world fall to the next body up, so a caller turns them off first.
+    /// </summary>
+    public bool Simulated
+    {
+        get => simulated;
+        set
+        {
+            if (simulated == value) return;
+            simulated = value;
+            if (!IsActiveAndEnabled) return;
+            if (value) World.GetService<PhysicsWorld>().Register(this);
+            else Physics?.Unregister(this);
+        }
+    }
 
     // ---- settings ------------------------------------------------------------------------------------
 

@@ -11,6 +11,8 @@ public sealed partial class Ragdoll
     {
         public RigidBody? rb;
         public Collider? collider;
+        /// <summary>The bone's joint to its parent bone, off while the ragdoll sleeps (none on the hips).</summary>
+        public Joint? joint;
 
         public BodyPart() { }
 

@@ -48,7 +48,11 @@ public sealed partial class Ragdoll : Component, IRagdoll
 
     void IRagdoll.ActivateRagdoll() => EnableRagdoll();
 
-    /// <summary>Collects the bone bodies into a fresh <see cref="bodyParts"/> list and puts them to sleep.</summary>
+    /// <summary>
+    /// Collects the bone bodies into a fresh <see cref="bodyParts"/> list and puts them to sleep: kinematic, no
+    /// gravity, colliders and joints off, and out of the physics world, so a living character's bones cost nothing
+    /// per step.
+    /// </summary>
     public void SetupRagdoll()
     {
         // A filled list is replaced, not cleared: a custom model keeps the old list to give back later.
@@ -58,16 +62,21 @@ public sealed partial class Ragdoll : Component, IRagdoll
         foreach (var rb in found)
         {
             if (!IsBoneBody(rb)) continue;
-            var part = new BodyPart(rb, SolidColliderOf(rb.SceneObject));
+            var part = new BodyPart(rb, SolidColliderOf(rb.SceneObject)) { joint = rb.GetComponent<Joint>() };
             bodyParts.Add(part);
+            if (part.joint.Exists()) part.joint.Enabled = false;
+            if (part.collider.Exists()) part.collider.Enabled = false;
             rb.IsKinematic = true;
             rb.UseGravity = false;
-            if (part.collider.Exists()) part.collider.Enabled = false;
+            rb.Simulated = false;
         }
         IgnoreCollisionsBetweenParts();
     }
 
-    /// <summary>Wakes the bone bodies with the character's velocity, so the body falls with the momentum it had.</summary>
+    /// <summary>
+    /// Wakes the bone bodies with the character's velocity, so the body falls with the momentum it had: each goes
+    /// back into the physics world at its bone's animated pose, then the joints join them.
+    /// </summary>
     public void EnableRagdoll()
     {
         var own = GetComponent<RigidBody>();
@@ -78,9 +87,12 @@ public sealed partial class Ragdoll : Component, IRagdoll
             if (part is null || !rb.Exists()) continue;
             rb.IsKinematic = false;
             rb.UseGravity = true;
+            rb.Simulated = true;
             rb.Velocity = velocity;
             if (part.collider.Exists()) part.collider.Enabled = true;
         }
+        foreach (var part in bodyParts)
+            if (part?.joint.Exists() == true) part.joint!.Enabled = true;
         isRagdolled = true;
         SceneObject.SetColliderLayerRecursively(layerOnRagdoll);
         if (!hipbone.Exists()) return;

@@ -27,9 +27,16 @@ public class RagdollDeathTests
             Assert.True(p.rb!.IsKinematic);
             Assert.False(p.rb.UseGravity);
             Assert.False(p.collider!.Enabled);
+            Assert.False(p.rb.Simulated);
+            Assert.False(p.joint?.Enabled ?? false);
         });
         Assert.DoesNotContain(r.bodyParts, p => p.rb == own);
+        Assert.Equal(10, r.bodyParts.Count(p => p.joint is not null));
+        // Asleep, the bones are out of the physics world: only the character's own body is simulated.
+        Assert.Equal(1, f.World.Physics.BodyCount);
 
+        var hips = RagdollFixture.Bone(r, HumanBone.Hips);
+        var hipsAlive = hips.Position;
         own.Velocity = new Vector3(0, 0, 3f);
         r.EnableRagdoll();
         Assert.All(r.bodyParts, p =>
@@ -37,9 +44,15 @@ public class RagdollDeathTests
             Assert.False(p.rb!.IsKinematic);
             Assert.True(p.rb.UseGravity);
             Assert.True(p.collider!.Enabled);
+            Assert.True(p.rb.Simulated);
+            Assert.True(p.joint?.Enabled ?? true);
             Assert.Equal(new Vector3(0, 0, 3f), p.rb.Velocity);
             Assert.Equal(Layers.Pedestrian, p.collider.SceneObject.Layer);
         });
+        Assert.Equal(12, f.World.Physics.BodyCount);
+        // The bones come back where the animation left them, and move on from there with the character's speed.
+        f.Frames(1);
+        Assert.InRange(Vector3.Distance(hipsAlive + new Vector3(0, 0, 3f * 0.02f), hips.Position), 0f, 0.05f);
         Assert.Equal(Tags.Player, RagdollFixture.Bone(r, HumanBone.Hips).SceneObject.Tag);
         Assert.True(r.SceneObject.Exists());
     }

@@ -80,6 +80,8 @@ public sealed class NpcTemplates
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = graph;
+        // Nothing bends an NPC's bones after its animation, so far ones may keep a pose for a frame or three.
+        animator.ThinPoseWhenFar = true;
         root.AddComponent<AnimatorTagHelper>();
 
         var agent = root.AddComponent<NavMeshAgent>();
