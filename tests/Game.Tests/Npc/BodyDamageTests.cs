@@ -94,6 +94,8 @@ public class BodyDamageTests
         rb.Velocity = new Vector3(0, 0, speed);
         f.Frames(60);
         Assert.Equal(dies, npc.isDead);
+        // Running someone down in the player's car is a killing by the player.
+        Assert.Equal(dies ? WantedLevel.KillCrime : 0, f.World.GetService<WantedLevel>().crimeRate);
         if (!dies) Assert.Equal(100, npc.health.currentHealth);
         Assert.Equal(reacts, brain.currentAIState == brain.aIFleeState || dies);
         if (reacts && !dies) Assert.Equal(AIThirdPersonController.CarHitReaction, npc.animator!.GetInteger("ReactionID"));
