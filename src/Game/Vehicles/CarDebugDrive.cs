@@ -116,7 +116,7 @@ public sealed class CarDebugDrive : Component
     /// <summary>One line, or two when it would run under the buttons at the top right.</summary>
     private static void DrawHelp(IHudCanvas canvas, string help, float size)
     {
-        var at = new Vector2(16, canvas.Height * 0.155f);
+        var at = new Vector2(16, canvas.Height * 0.2f);
         float room = canvas.Width - 16f - canvas.Width * 0.16f;
         int cut = help.IndexOf("   ", help.Length / 2, StringComparison.Ordinal);
         if (canvas.MeasureText(help, size).X <= room || cut < 0)

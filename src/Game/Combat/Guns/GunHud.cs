@@ -38,17 +38,17 @@ public sealed class GunHud : Component
         if (shooter is null || !shooter.Exists() || player is null || player.isDead || player.IsHeldByAction) return;
         var gun = shooter.CurrentActiveWeapon;
         float s = HudRect.Scale(canvas.Width, canvas.Height);
-        DrawControls(canvas, s, gun is not null);
         if (gun is null) return;
         bool scoped = gun.scopeSettings.useScope && gun.scopeSettings.scope.Exists() && gun.scopeSettings.scope.IsActiveAndEnabled;
         if (scoped) DrawScope(canvas);
+        // Over the scope's mask, so the keys stay readable while looking through it.
+        DrawControls(canvas, s);
         DrawCrosshair(canvas, s, gun, scoped);
         DrawAmmo(canvas, s, gun);
     }
 
-    private void DrawControls(IHudCanvas canvas, float s, bool armed)
+    private void DrawControls(IHudCanvas canvas, float s)
     {
-        if (!armed) return;
         float size = 14f * s;
         var extent = canvas.MeasureText(controls, size);
         // Top centre, under the weapon bar's row, so a long bar never runs into it.

@@ -26,6 +26,6 @@ public sealed class RangeShortcut : Component
     protected override void OnDrawHud(IHudCanvas canvas)
     {
         float size = MathF.Max(14f, canvas.Height / 44f);
-        canvas.Text(Help, new Vector2(16, canvas.Height * 0.155f + size * 1.5f), size, Colour.White);
+        canvas.Text(Help, new Vector2(16, canvas.Height * 0.2f + size * 1.5f), size, Colour.White);
     }
 }
