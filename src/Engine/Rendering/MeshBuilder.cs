@@ -77,6 +77,51 @@ public sealed class MeshBuilder
     public void AddBox(Vector3 centre, Vector3 size, Colour colour, float uvPerMetre = 0f) =>
         AddBox(size, Matrix4x4.CreateTranslation(centre), colour, uvPerMetre);
 
+    /// <summary>
+    /// A box whose faces are grids of cells no bigger than <paramref name="cellSize"/>, for meshes that are bent after
+    /// they are built (a car body that dents). Neighbouring faces split their shared edges alike, so a bend that moves
+    /// each vertex by where it is opens no cracks.
+    /// </summary>
+    public void AddSubdividedBox(Vector3 centre, Vector3 size, float cellSize, Colour colour)
+    {
+        if (!(cellSize > 0f) || !float.IsFinite(cellSize)) throw new ArgumentOutOfRangeException(nameof(cellSize), "The cell size must be a positive number.");
+        int Cells(float length) => Math.Clamp((int)MathF.Ceiling(MathF.Abs(length) / cellSize), 1, 256);
+        int nx = Cells(size.X), ny = Cells(size.Y), nz = Cells(size.Z);
+        var grid = new BoxGrid(centre - size * 0.5f, size, nx, ny, nz);
+        // Same corners and winding as AddBox: from a corner (in cells), along u, then along v.
+        AddGrid(grid, (0, 0, 0), (1, 0, 0), (0, 1, 0), nx, ny, colour);    // -Z
+        AddGrid(grid, (nx, 0, nz), (-1, 0, 0), (0, 1, 0), nx, ny, colour); // +Z
+        AddGrid(grid, (0, 0, nz), (0, 0, -1), (0, 1, 0), nz, ny, colour);  // -X
+        AddGrid(grid, (nx, 0, 0), (0, 0, 1), (0, 1, 0), nz, ny, colour);   // +X
+        AddGrid(grid, (0, ny, 0), (1, 0, 0), (0, 0, 1), nx, nz, colour);   // +Y
+        AddGrid(grid, (0, 0, nz), (1, 0, 0), (0, 0, -1), nx, nz, colour);  // -Y
+    }
+
+    /// <summary>Grid points of a box by whole cell numbers, worked out the same way for every face that meets them.</summary>
+    private readonly record struct BoxGrid(Vector3 Min, Vector3 Size, int Nx, int Ny, int Nz)
+    {
+        public Vector3 At(int x, int y, int z) =>
+            Min + new Vector3(Size.X * x / Nx, Size.Y * y / Ny, Size.Z * z / Nz);
+    }
+
+    /// <summary>One face: <paramref name="nu"/> by <paramref name="nv"/> cells from a corner, one vertex per grid point.</summary>
+    private void AddGrid(BoxGrid g, (int X, int Y, int Z) a, (int X, int Y, int Z) u, (int X, int Y, int Z) v, int nu, int nv, Colour colour)
+    {
+        Vector3 P(int i, int j) => g.At(a.X + u.X * i + v.X * j, a.Y + u.Y * i + v.Y * j, a.Z + u.Z * i + v.Z * j);
+        var n = Vector3.Normalize(Vector3.Cross(P(0, 1) - P(0, 0), P(1, 0) - P(0, 0)));
+        int first = positions.Count;
+        for (int i = 0; i <= nu; i++)
+            for (int j = 0; j <= nv; j++)
+                AddVertex(P(i, j), n, new Vector2(i / (float)nu, 1f - j / (float)nv), colour);
+        int Index(int i, int j) => first + i * (nv + 1) + j;
+        for (int i = 0; i < nu; i++)
+            for (int j = 0; j < nv; j++)
+            {
+                indices.Add(Index(i, j)); indices.Add(Index(i, j + 1)); indices.Add(Index(i + 1, j + 1));
+                indices.Add(Index(i, j)); indices.Add(Index(i + 1, j + 1)); indices.Add(Index(i + 1, j));
+            }
+    }
+
     private static Vector2 Uv(float a, float b, float perMetre) => perMetre > 0 ? new Vector2(a * perMetre, b * perMetre) : Vector2.One;
 
     /// <summary>

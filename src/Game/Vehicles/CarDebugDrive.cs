@@ -65,7 +65,7 @@ public sealed class CarDebugDrive : Component
         if (vm is null) return "";
         if (vm.InVehicle) return driving;
         if (vm.DoorInReach is not null) return getIn;
-        return debugShortcut ? "F6: to the nearest car's door   F8: hurt it, Shift+F8 blow it up (debug)" : "";
+        return debugShortcut ? "F6: to a car   F8: hurt it   Shift+F8: blow up   F9: dent (debug)" : "";
     }
 
     protected override void OnFrame()

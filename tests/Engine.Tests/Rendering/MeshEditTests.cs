@@ -62,4 +62,36 @@ public class MeshEditTests
         Assert.Equal(new Vector3(1f, 1f, 1f), own.Bounds.Max);
         Assert.Equal(shared.Indices, own.Indices);
     }
+
+    [Fact]
+    public void A_subdivided_box_fills_the_plain_box_faces_out_and_bends_without_cracks()
+    {
+        var b = new MeshBuilder();
+        b.AddSubdividedBox(new Vector3(1, 2, 3), new Vector3(2f, 0.5f, 1.2f), 0.3f, Colour.White);
+        var mesh = b.Build("grid box");
+        Assert.True(Vector3.Distance(new Vector3(0f, 1.75f, 2.4f), mesh.Bounds.Min) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(2f, 2.25f, 3.6f), mesh.Bounds.Max) < 1e-5f);
+        // 7 x 2 x 4 cells: two triangles per cell on each face.
+        Assert.Equal(2 * 2 * (7 * 2 + 4 * 2 + 7 * 4), mesh.TriangleCount);
+        var centre = new Vector3(1, 2, 3);
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var p = mesh.Positions;
+            int i0 = mesh.Indices[t], i1 = mesh.Indices[t + 1], i2 = mesh.Indices[t + 2];
+            var face = Vector3.Cross(p[i1] - p[i0], p[i2] - p[i0]);
+            Assert.True(Vector3.Dot(face, (p[i0] + p[i1] + p[i2]) / 3f - centre) > 0f, "faces out");
+        }
+        // Every edge of the surface is met by exactly two triangles when vertices are matched by place: no T-joins.
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+            for (int e = 0; e < 3; e++)
+            {
+                var a = mesh.Positions[mesh.Indices[t + e]];
+                var c = mesh.Positions[mesh.Indices[t + (e + 1) % 3]];
+                var key = a.X < c.X || (a.X == c.X && (a.Y < c.Y || (a.Y == c.Y && a.Z < c.Z))) ? (a, c) : (c, a);
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        Assert.All(edges.Values, n => Assert.Equal(2, n));
+        Assert.Throws<ArgumentOutOfRangeException>(() => b.AddSubdividedBox(Vector3.Zero, Vector3.One, 0f, Colour.White));
+    }
 }

@@ -83,6 +83,11 @@ public static class VehicleWreckSetup
 
         var dents = root.AddComponent<VehicleDamage>();
         dents.optionalMeshList = dentable.ToArray();
+        // Pushed mostly in towards the car's centre line: pushed straight away from the point, the vertices on the
+        // skin would slide along it and bunch into spikes. A knock at full force sinks the skin by a hand's breadth.
+        dents.impactDirManipulator = 0.85f;
+        dents.maxMoveDelta = 0.35f;
+        dents.demolutionRange = 0.8f;
         dents.crashSound = vc.carSounds.lowCrash;
         return ex;
     }
@@ -145,7 +150,7 @@ public static class VehicleWreckSetup
         ex.damage = new Damage(ExplosionDamage) { damageType = "explosion", activeRagdoll = true };
         ex.minExplosionRadius = 2f;
         ex.maxExplosionRadius = 8f;
-        ex.explosionForce = 8f;
+        ex.explosionForce = 5f;
         ex.upwardsModifier = 1.5f;
         ex.forceMode = ForceMode.VelocityChange;
         ex.damageOnMaxRangeMultiplier = 0.1f;

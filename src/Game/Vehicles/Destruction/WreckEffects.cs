@@ -23,20 +23,20 @@ public static class WreckEffects
         o.Transform.LocalPosition = local;
         o.Transform.LocalRotation = Engine.Maths.Rotation.Euler(-90f, 0f, 0f);
         var ps = o.AddComponent<ParticleSystem>();
-        ps.MaxParticles = 36;
-        ps.EmissionRate = 14f;
+        ps.MaxParticles = 60;
+        ps.EmissionRate = 20f;
         ps.Emitting = true;
-        ps.Lifetime = new Vector2(1.6f, 2.4f);
-        ps.StartSpeed = new Vector2(0.6f, 1.2f);
-        ps.StartSize = new Vector2(0.5f, 0.8f);
+        ps.Lifetime = new Vector2(2f, 2.8f);
+        ps.StartSpeed = new Vector2(0.8f, 1.4f);
+        ps.StartSize = new Vector2(0.7f, 1.1f);
         ps.ConeAngle = 20f;
         ps.ShapeRadius = width * 0.25f;
         ps.GravityScale = -0.08f;
         ps.Drag = 0.6f;
         ps.SizeOverLife = Swell;
         ps.AlphaOverLife = FadeInOut;
-        ps.StartColour = new Colour(120, 120, 118, 160);
-        ps.EndColour = new Colour(170, 170, 168, 0);
+        ps.StartColour = new Colour(85, 85, 84, 200);
+        ps.EndColour = new Colour(150, 150, 148, 0);
         o.SetActive(false);
         return o;
     }

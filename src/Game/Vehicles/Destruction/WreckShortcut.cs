@@ -8,11 +8,14 @@ namespace JungleCity.Game.Vehicles.Destruction;
 
 /// <summary>
 /// A test-yard shortcut: F8 hurts the nearest car within reach by a bit over a third of its health, as if the player
-/// had shot it, so three presses show the smoke, the fire and the blast. Shift+F8 blows it up at once.
+/// had shot it, so three presses show the smoke, the fire and the blast. Shift+F8 blows it up at once. F9 dents it
+/// where it is nearest the player's chest, as a hard knock would.
 /// </summary>
 public sealed class WreckShortcut : Component
 {
-    public const KeyCode Key = KeyCode.F8;
+    public const KeyCode Key = KeyCode.F8, DentKey = KeyCode.F9;
+    /// <summary>Force (0..1) of the debug dent.</summary>
+    public float dentForce = 0.6f;
     public float reach = 25f;
     public float share = 0.34f;
 
@@ -20,10 +23,16 @@ public sealed class WreckShortcut : Component
 
     protected override void OnFrame()
     {
-        if (!Input.GetKeyDown(Key)) return;
+        bool hurt = Input.GetKeyDown(Key), dent = Input.GetKeyDown(DentKey);
+        if (!hurt && !dent) return;
         var player = World.FindWithTag(Tags.Player);
         if (player is null) return;
         var car = Nearest(player.Transform.Position);
+        if (dent)
+        {
+            if (car is not null) Dent(car, player.Transform.Position + new Vector3(0f, 1.1f, 0f));
+            return;
+        }
         if (car is null)
         {
             Log.Info($"Debug: no car within {reach:0} m to hurt.");
@@ -32,6 +41,14 @@ public sealed class WreckShortcut : Component
         bool now = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         int points = Math.Max(1, (int)MathF.Ceiling(car.health.maxHealth * share));
         car.TakeDamage(new Damage(points) { sender = player.Transform, explodeNow = now, hitPosition = car.Transform.Position, damageType = "debug" });
+    }
+
+    private void Dent(VehicleExplode car, Vector3 chest)
+    {
+        var dents = car.GetComponent<VehicleDamage>();
+        var box = car.GetComponent<Engine.Physics.BoxCollider>();
+        if (dents is null || box is null) return;
+        dents.OnMeshForce(box.ClosestPointOnBounds(chest), dentForce);
     }
 
     /// <summary>The nearest car not yet set off, found only on the key press.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
 using JungleCity.Game.Vehicles.Destruction;
+using JungleCity.Game.Vehicles.Templates;
 using Xunit;
 
 namespace JungleCity.Tests.Vehicles.Destruction;
@@ -96,5 +97,33 @@ public class VehicleDamageTests
         var p = new Panel();
         p.Dents.OnMeshForce(p.World0 + new Vector3(0, 3f, 0), 1f);
         Assert.Same(p.Shared, p.Renderer.Mesh);
+    }
+
+    [Fact]
+    public void A_car_driven_into_a_wall_dents_its_own_front_only_and_stays_whole()
+    {
+        using var f = new WreckFixture();
+        var other = CarTemplates.Spawn(f.World, f.Cars.Templates["Saloon"], new Vector3(8, 0.2f, 0), 0f);
+        var wall = new SceneObject(f.World, "Wall");
+        wall.Transform.Position = new Vector3(0, 1.5f, 10f);
+        wall.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(6, 3, 1);
+        f.Seconds(0.3f);
+        var dents = f.Car.GetComponent<VehicleDamage>()!;
+        var body = dents.meshfilters[0];
+        var shared = body.Mesh!;
+        var before = shared.Positions.ToArray();
+        f.Car.GetComponent<Engine.Physics.RigidBody>()!.Velocity = new Vector3(0, 0, 18f);
+        f.Seconds(1f);
+
+        var own = body.Mesh!;
+        Assert.NotSame(shared, own);
+        Assert.Equal(before, shared.Positions);
+        Assert.Same(shared, other.GetComponent<VehicleDamage>()!.meshfilters[0].Mesh);
+        var moved = own.Positions.Select((v, i) => (i, (v - before[i]).Length())).Where(m => m.Item2 > 1e-4f).ToArray();
+        Assert.NotEmpty(moved);
+        Assert.All(own.Positions, v => Assert.True(float.IsFinite(v.X + v.Y + v.Z)));
+        Assert.All(moved, m => Assert.True(m.Item2 <= dents.maxMoveDelta + 1e-4f));
+        // Only the front took it: nothing behind the middle moved.
+        Assert.All(moved, m => Assert.True(before[m.i].Z > 0f, $"vertex at z {before[m.i].Z} moved"));
     }
 }

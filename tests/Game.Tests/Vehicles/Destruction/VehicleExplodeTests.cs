@@ -28,6 +28,8 @@ public class VehicleExplodeTests
         Assert.Equal(smoking, f.Car.smoke!.ActiveSelf);
         Assert.Equal(smoking, f.Car.smokeEnabled);
         Assert.False(f.Car.explode);
+        f.Seconds(0.5f);
+        Assert.Equal(smoking, f.Car.smoke.GetComponent<Engine.Effects.ParticleSystem>()!.AliveCount > 0);
     }
 
     [Fact]
