@@ -27,7 +27,7 @@ public sealed class CarDebugDrive : Component
     [NotCloned] private readonly List<CarInfo> cars = new();
     [NotCloned] private string notice = "";
     [NotCloned] private double noticeUntil;
-    [NotCloned] private string getIn = "", driving = "";
+    [NotCloned] private string getIn = "", driving = "", drivingPolice = "";
 
     /// <summary>How long a message such as "no car within reach" stays on screen (s).</summary>
     public const float NoticeSeconds = 2.5f;
@@ -56,6 +56,8 @@ public sealed class CarDebugDrive : Component
         getIn = $"{Key(KeyCode.E)}: get in";
         driving = $"{Key(KeyCode.E)}: get out   {Key(KeyCode.W)}/{Key(KeyCode.S)} throttle, brake   {Key(KeyCode.A)}/{Key(KeyCode.D)} steer   "
                   + $"{Key(KeyCode.Space)} handbrake   {Key(KeyCode.LeftShift)} nitro   {Key(KeyCode.H)} horn   {Key(KeyCode.C)} view   {Key(KeyCode.G)} right the car";
+        // In a police car the horn key also switches the siren and the light bar.
+        drivingPolice = driving.Replace($"{Key(KeyCode.H)} horn", $"{Key(KeyCode.H)} horn, siren", StringComparison.Ordinal);
     }
 
     /// <summary>The line of help shown now: driving keys in a car, the get-in prompt only at a driver's door.</summary>
@@ -63,7 +65,7 @@ public sealed class CarDebugDrive : Component
     {
         var vm = Manager;
         if (vm is null) return "";
-        if (vm.InVehicle) return driving;
+        if (vm.InVehicle) return vm.currCar.Exists() && vm.currCar!.GetComponent<Effects.PoliceLights>() is not null ? drivingPolice : driving;
         if (vm.DoorInReach is not null) return getIn;
         return debugShortcut ? "F6: to a car   F8: hurt it   Shift+F8: blow up   F9: dent (debug)" : "";
     }

@@ -29,10 +29,18 @@ public sealed class CarKit
     public Material BrakeOn { get; } = new("brake lamp on", new Colour(255, 40, 30)) { Unlit = true, Emission = 1f };
     public Material ReverseOff { get; } = new("reverse lamp off", new Colour(150, 150, 150));
     public Material ReverseOn { get; } = new("reverse lamp on", new Colour(255, 255, 255)) { Unlit = true, Emission = 1f };
-    public Material SirenRed { get; } = new("siren red", new Colour(230, 30, 30)) { Unlit = true };
     /// <summary>Charred metal: multiplies the paint down to a burnt-out wreck's dark, dull shell.</summary>
     public Material Burnt { get; } = new("burnt metal", new Colour(52, 47, 44));
-    public Material SirenBlue { get; } = new("siren blue", new Colour(40, 80, 255)) { Unlit = true };
+    // The light bar's lenses when dark; the halos over them glow when the lights are on.
+    public Material SirenRed { get; } = new("siren red", new Colour(150, 25, 25)) { Emission = 0.2f };
+    public Material SirenBlue { get; } = new("siren blue", new Colour(30, 50, 170)) { Emission = 0.2f };
+    public Material HaloRed { get; } = new("halo red", new Colour(255, 50, 40, 170)) { Unlit = true, Transparent = true };
+    public Material HaloBlue { get; } = new("halo blue", new Colour(60, 110, 255, 170)) { Unlit = true, Transparent = true };
+
+    private SirenSounds? sirens;
+
+    /// <summary>The sirens, made the first time a police car is built.</summary>
+    public SirenSounds Sirens => sirens ??= new SirenSounds();
 
     /// <summary>A wheel of radius 1 and width 1 along X: tyre with tread rim, and a lighter hub that stands out.</summary>
     private static Mesh BuildWheel()

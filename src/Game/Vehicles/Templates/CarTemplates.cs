@@ -111,6 +111,7 @@ public static class CarTemplates
         Effects(world, kit, vc);
         Points(world, t, s, info);
         VehicleManagerTriggers.AddTo(root, info);
+        if (s.PoliceMarks) Pursuit.PursuitKit.Equip(world, root, kit, s);
         // Off in the template and in parked copies; the population spawner turns it on for the traffic it sets
         // going, so cars the player leaves behind go and their places are filled round the player again.
         var watcher = root.AddComponent<DestroyWithDistance>();

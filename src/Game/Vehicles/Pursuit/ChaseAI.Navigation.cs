@@ -1,0 +1,130 @@
+using System.Numerics;
+using JungleCity.Engine.Core;
+using JungleCity.Engine.Maths;
+using JungleCity.Engine.Navigation;
+
+namespace JungleCity.Game.Vehicles.Pursuit;
+
+public sealed partial class ChaseAI
+{
+    /// <summary>Plans to the target, works out the pedals and steering, and hands the car over once stopped near it.</summary>
+    private void Navigation()
+    {
+        var agent = navigator;
+        float w = 0f;
+        if (agent is not null)
+        {
+            w = Transform.InverseTransformDirection(agent.DesiredVelocity).X;
+            // The planner cannot leave the road; a car that has swung off it (wide out of a corner, or shoved) is
+            // drawn back to where its planner stands on the road edge, which the wish alone (parallel to the edge)
+            // would never do.
+            if (agent.IsOnNavMesh) w += RoadPull * Transform.InverseTransformDirection(agent.NextPosition - agent.Transform.Position).X;
+        }
+        if (!targetChase.Exists())
+        {
+            Stop();
+            return;
+        }
+        if (agent is not null)
+        {
+            if (!agent.IsOnNavMesh) FindRoad(agent);
+            if (agent.IsOnNavMesh) agent.SetDestination(targetChase!.Position);
+        }
+        distanceToTarget = PathLength(agent);
+
+        if (carController is not null) carController.carSetting.LimitForwardSpeed = MathF.Min(PursuitLaw.SpeedLimit(distanceToTarget), CornerLimit(agent));
+        w = Mathx.Clamp(w * 1.5f, -1f, 1f);
+        float v = Speed;
+        var c = PursuitLaw.Controls(distanceToTarget, stopFollowDistance, v, w, rayInput, ignoreWaypointNow, reversingNow);
+        steerInput = c.Steer;
+        throttleInput = c.Throttle;
+        brakeInput = c.Brake;
+        handbrakeInput = c.Handbrake;
+
+        if (GroundSpeed() <= 0.1f && agent is not null && agent.HasPath && distanceToTarget < stopFollowDistance) HandOver();
+    }
+
+    /// <summary>
+    /// Speed along the ground (game units) for telling that the car has stopped. A car resting on its springs still
+    /// reads a little downward speed every step (the wheels hold it against the coming step's gravity), which the
+    /// whole speed counts and would never let it stop.
+    /// </summary>
+    private float GroundSpeed() => body is not null ? Mathx.Flat(body.Velocity).Length() * Traffic.TrafficTuning.SpeedUnit : Speed;
+
+    /// <summary>
+    /// The speed (game units) from which the car can still brake for the next turn of its path: the sharper the turn
+    /// the slower it is taken, and the farther off it is the more speed is allowed now. The pursuit law alone slows
+    /// only for the target, and a car at its top speed cannot make a street corner; this keeps it on the road.
+    /// </summary>
+    private float CornerLimit(NavMeshAgent? agent)
+    {
+        if (agent is null || !agent.HasPath) return float.MaxValue;
+        var path = agent.Path;
+        int c = agent.CurrentCorner;
+        if (c < 0 || c >= path.CornerCount - 1) return float.MaxValue;
+        var turnAt = path.Corner(c);
+        var inDir = Mathx.Flat(turnAt - Transform.Position);
+        var outDir = Mathx.Flat(path.Corner(c + 1) - turnAt);
+        float d = inDir.Length(), outLength = outDir.Length();
+        if (d < 1e-3f || outLength < 1e-3f) return float.MaxValue;
+        float cos = Mathx.Clamp(Vector3.Dot(inDir, outDir) / (d * outLength), -1f, 1f);
+        float angle = MathF.Acos(cos) * Mathx.Rad2Deg;
+        if (angle < CornerMinAngle) return float.MaxValue;
+        float vc = CornerFastSpeed + (CornerSlowSpeed - CornerFastSpeed) * Mathx.Clamp01((angle - CornerMinAngle) / (90f - CornerMinAngle));
+        return MathF.Sqrt(vc * vc + 2f * CornerBraking * d) * Traffic.TrafficTuning.SpeedUnit;
+    }
+
+    /// <summary>Steering wish per metre the car stands beside its planner (off the road).</summary>
+    public const float RoadPull = 0.3f;
+
+    /// <summary>Turns gentler than this (degrees) are taken at any speed.</summary>
+    public const float CornerMinAngle = 20f;
+
+    /// <summary>Speeds (m/s) for a turn just past <see cref="CornerMinAngle"/> and for a right angle or sharper, and the braking (m/s²) counted on before one.</summary>
+    public const float CornerFastSpeed = 12f, CornerSlowSpeed = 6f, CornerBraking = 5f;
+
+    /// <summary>Length of the planned path corner to corner; 0 for no path or one of fewer than two corners.</summary>
+    private static float PathLength(NavMeshAgent? agent)
+    {
+        if (agent is null || !agent.HasPath || agent.PathStatus == NavMeshPathStatus.PathInvalid) return 0f;
+        var path = agent.Path;
+        return path.CornerCount < 2 ? 0f : path.LengthFrom(0);
+    }
+
+    /// <summary>
+    /// A car shoved off the road (or spawned beside it) puts its planner on the nearest road point within reach, so it
+    /// steers back instead of driving blind until it happens to cross the road again.
+    /// </summary>
+    private void FindRoad(NavMeshAgent agent)
+    {
+        var mesh = World.Navigation.Mesh;
+        if (mesh is null) return;
+        var at = agent.Transform.Position;
+        if (agent.Warp(at)) return;
+        if (mesh.SamplePosition(at, out var hit, roadSearchRadius, agent.AreaMask)) agent.Warp(hit.position);
+    }
+
+    /// <summary>
+    /// Stopped near the target: the car is switched off and left empty, its officer gets out (counted on foot by its
+    /// own getting-out, once it stands), the door opens, the normal enter triggers come back, and the pursuit ends.
+    /// </summary>
+    private void HandOver()
+    {
+        if (carController is not null)
+        {
+            carController.activeControl = false;
+            carController.carSetting.LimitForwardSpeed = 100f;
+        }
+        AIVehicle!.vehicleStatus = VehicleStatus.EmptyOff;
+        if (GetComponent<CarInfo>() is { } info)
+        {
+            var officer = info.npc;
+            info.npc = null;
+            officer?.PreSetupNPC();
+            if (info.doorAnimation.Exists()) info.doorAnimation!.DoorAnimExit();
+            info.RefreshTriggers();
+        }
+        Log.Info($"Pursuit over: stopped {distanceToTarget:0.0} m along the road from the target; the officer gets out.", Transform.Path);
+        Enabled = false;
+    }
+}
