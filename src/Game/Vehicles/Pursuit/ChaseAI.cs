@@ -71,11 +71,19 @@ public sealed partial class ChaseAI : Component
         agent.UpdateRotation = false;
         // First in line: others steer round the car, it does not make way for walkers.
         agent.SeparationWeight = 0f;
+        // Planning only while pursuing: a parked police car is no agent (and is not warned about as one off the mesh).
+        agent.Enabled = Enabled;
         navigator = agent;
+    }
+
+    protected override void OnDisable()
+    {
+        if (navigator.Exists()) navigator!.Enabled = false;
     }
 
     protected override void OnEnable()
     {
+        if (navigator.Exists()) navigator!.Enabled = true;
         if (AIVehicle is null && !warnedNoDriver)
         {
             warnedNoDriver = true;
