@@ -15,13 +15,16 @@ public static class CommandLine
   --seed N            seed of the world's random sources (default 1)
   --density P[,V]     at most P pedestrians (and V vehicles) round the player, 0 to 100; wins over the settings
   --wanted N          start the game scene wanted at N, 6 to 80 (one star from 6, five from 71)
+  --chase N           send N police cars (1 to 10) after the player as the scene starts, sirens on
+  --night             draw the game scene or the yard at night
   --data-dir DIR      keep saved data (preferences, log, mods folder) in DIR
   --dump FILE         at the end of the run, write every live scene object as JSON
   --record FILE       write every frame's input to a plain-text log
   --replay FILE       feed a recorded input log instead of the devices
   --render-scale S    draw the 3D scene at this share of the window's size, 0.25 to 1 (default 1)
   --bench PATH        window only: play a fixed camera path and print frame figures; PATH is one of
-                      yard, spawn, street, above (the city) or gallery (default 720 frames)
+                      yard, spawn, street, above (the city), chase (behind the first of five police cars
+                      sent after the player, or of --chase N) or gallery (default 720 frames)
   --ads MODE          our own ad layer: offline (default: nothing shows) or scripted (placeholders)
   --help              show this text
 
@@ -67,6 +70,12 @@ A headless run ends with one line of figures. Exit codes: 0 done, 1 run failed, 
                         return Fail(out error, "--wanted needs a whole number from 6 to 80 (the wanted counter the game starts at).");
                     options = options with { Wanted = wanted };
                     break;
+                case "--chase":
+                    if (!PositiveInt(Value(), out int chase) || chase > Game.Vehicles.Pursuit.PursuitRequest.MaxCars)
+                        return Fail(out error, $"--chase needs a whole number of police cars from 1 to {Game.Vehicles.Pursuit.PursuitRequest.MaxCars}.");
+                    options = options with { ChaseCars = chase };
+                    break;
+                case "--night": options = options with { Night = true }; break;
                 case "--scene":
                     var scene = Value();
                     if (scene is null || Array.IndexOf(Game.Shell.GameScenes.Names, scene) < 0)

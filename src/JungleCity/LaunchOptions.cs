@@ -13,6 +13,10 @@ public sealed record LaunchOptions
     public int? DensityVehicles { get; init; }
     /// <summary>The wanted counter the game scene starts at, from --wanted; null starts clear.</summary>
     public int? Wanted { get; init; }
+    /// <summary>Police cars sent after the player as the scene starts (--chase); 0 none.</summary>
+    public int ChaseCars { get; init; }
+    /// <summary>The scene drawn at night (--night).</summary>
+    public bool Night { get; init; }
     public string? DataDir { get; init; }
     public string? DumpPath { get; init; }
     public string? RecordPath { get; init; }

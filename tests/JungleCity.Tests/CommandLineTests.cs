@@ -19,6 +19,9 @@ public class CommandLineTests
     [InlineData("--density -3", "--density")]
     [InlineData("--density 30,x", "--density")]
     [InlineData("--density 30,10,5", "--density")]
+    [InlineData("--chase 0", "--chase")]
+    [InlineData("--chase 11", "--chase")]
+    [InlineData("--chase", "--chase")]
     [InlineData("--bench moon", "--bench needs one of")]
     [InlineData("--render-scale 0.1", "--render-scale")]
     [InlineData("--render-scale NaN", "--render-scale")]
@@ -45,6 +48,9 @@ public class CommandLineTests
         Assert.Equal((100, (int?)10), (both.DensityPedestrians, both.DensityVehicles));
         Assert.True(CommandLine.TryParse("--bench gallery --frames 200 --render-scale 0.5".Split(' '), out var bench, out _));
         Assert.Equal(new LaunchOptions { BenchPath = "gallery", Frames = 200, RenderScale = 0.5f }, bench);
+
+        Assert.True(CommandLine.TryParse("--scene game --chase 5 --night".Split(' '), out var chase, out _));
+        Assert.Equal(new LaunchOptions { Scene = "game", ChaseCars = 5, Night = true }, chase);
 
         Assert.True(CommandLine.TryParse(Array.Empty<string>(), out var none, out _));
         Assert.Equal("menu", none.Scene);

@@ -34,6 +34,7 @@ public static class GameScene
         var people = Npc.Templates.NpcTemplates.For(world);
         CityPopulation.Add(world, player, cars, people.Pedestrians, people.Drivers);
         CityPolice.Add(world, player, cars, people.Police, map);
+        Vehicles.Pursuit.PursuitDemo.AddIfAsked(world, player.Body.Transform, cars);
         var shell = GameShell.Build(world, player, city.Bounds.Min, city.Bounds.Max, city.Config.SeaFloor);
         GameShell.AddAds(world, shell);
     }
@@ -63,7 +64,9 @@ public static class GameScene
         };
         var sun = new SceneObject(world, "Sun");
         sun.Transform.EulerAngles = CitySceneBuilder.SunEuler;
-        sun.AddComponent<Light>().Intensity = 0.9f;
-        SkyDome.Build(world, world.Options.Seed);
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 0.9f;
+        var sky = SkyDome.Build(world, world.Options.Seed);
+        NightLook.ApplyIfAsked(world, light, sky);
     }
 }

@@ -65,7 +65,8 @@ public static class YardScene
         var player = Player.PlayerTemplate.Spawn(world, PlayerStart, Quaternion.Identity);
         // The test yard hands the player every gun; the range is the place to try them.
         Combat.Weapons.PlayerWeapons.Carry(world, player.Body.SceneObject, Combat.Guns.GunKinds.All);
-        CarYard.Park(world);
+        var cars = CarYard.Park(world);
+        Vehicles.Pursuit.PursuitDemo.AddIfAsked(world, player.Body.Transform, cars);
         Npc.Templates.YardWalkers.Add(world);
         Shell.GameShell.Build(world, player, new Vector2(-GroundHalf), new Vector2(GroundHalf), -PoolDepth);
     }
@@ -200,7 +201,7 @@ public static class YardScene
     {
         var sun = new SceneObject(world, "Sun");
         sun.Transform.EulerAngles = new Vector3(50, 30, 0);
-        sun.AddComponent<Light>();
+        NightLook.ApplyIfAsked(world, sun.AddComponent<Light>(), null);
     }
 
     /// <summary>Walkable pieces sit on the "Ground" layer, so the player does not brace for them as for a wall.</summary>

@@ -10,7 +10,7 @@ namespace JungleCity.Bench;
 /// </summary>
 public sealed class BenchPath
 {
-    public static readonly string[] Names = { "yard", "spawn", "street", "above", "gallery" };
+    public static readonly string[] Names = { "yard", "spawn", "street", "above", "gallery", "chase" };
 
     private readonly Func<float, (Vector3 Eye, Vector3 Target)> pose;
 
@@ -23,6 +23,12 @@ public sealed class BenchPath
 
     public string Name { get; }
     public string Scene { get; }
+
+    /// <summary>The camera rides behind the first police car of the scene's chase instead of following the pose.</summary>
+    public bool FollowsPursuit { get; private init; }
+
+    /// <summary>Police cars the path's scene sends after the player (the chase path's five-star stand-in).</summary>
+    public const int ChaseCars = 5;
 
     /// <summary>The camera at <paramref name="seconds"/> into the path.</summary>
     public (Vector3 Eye, Vector3 Target) At(float seconds) => pose(seconds);
@@ -56,6 +62,9 @@ public sealed class BenchPath
                 return new BenchPath(name, "game", t => Orbit(spawn, 90f, 70f, t * MathF.Tau / 30f));
             case "street":
                 return StreetFrom(city, spawn);
+            case "chase":
+                // Behind the first police car; until one is found, high over the spawn.
+                return new BenchPath(name, "game", _ => (spawn + new Vector3(0f, 30f, -30f), spawn)) { FollowsPursuit = true };
         }
         throw new ArgumentException($"No bench path '{name}'; known: {string.Join(", ", Names)}.", nameof(name));
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using JungleCity.Engine.Core;
 using JungleCity.Engine.RaylibHost;
 using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
@@ -21,6 +22,7 @@ public sealed class FrameBench
     private readonly List<FrameRenderStats> renders = new(DefaultFrames);
     private double startWorstMs, startTotalMs;
     private float seconds;
+    private Game.Vehicles.Pursuit.PursuitDemo? demo;
 
     public FrameBench(World world, BenchPath path)
     {
@@ -35,8 +37,26 @@ public sealed class FrameBench
         var camera = world.GetService<RenderRegistry>().MainCamera;
         if (camera is null) return;
         var (eye, target) = path.At(seconds);
+        if (path.FollowsPursuit && FirstPoliceCar() is { } car)
+        {
+            var flat = car.Forward;
+            flat.Y = 0f;
+            flat = flat.LengthSquared() > 1e-4f ? System.Numerics.Vector3.Normalize(flat) : System.Numerics.Vector3.UnitZ;
+            target = car.Position + new System.Numerics.Vector3(0f, 1f, 0f);
+            eye = car.Position - flat * 9f + new System.Numerics.Vector3(0f, 4f, 0f);
+        }
         camera.Transform.Position = eye;
         camera.Transform.LookAt(target);
+    }
+
+    private Transform? FirstPoliceCar()
+    {
+        // Looked up once: a scan of the scene every frame would show in the figures.
+        demo ??= world.FindObjectOfType<Game.Vehicles.Pursuit.PursuitDemo>();
+        if (demo is null) return null;
+        foreach (var c in demo.Sent)
+            if (c.Exists()) return c.Transform;
+        return null;
     }
 
     public void Record(int frame, in FrameTiming timing, in FrameRenderStats render)

@@ -14,7 +14,9 @@ public sealed partial class ChaseAI
         float w = 0f;
         if (agent is not null)
         {
-            w = Transform.InverseTransformDirection(agent.DesiredVelocity).X;
+            var wish = Transform.InverseTransformDirection(agent.DesiredVelocity);
+            w = wish.X;
+            TurnRound(wish);
             // The planner cannot leave the road; a car that has swung off it (wide out of a corner, or shoved) is
             // drawn back to where its planner stands on the road edge, which the wish alone (parallel to the edge)
             // would never do.
@@ -28,14 +30,14 @@ public sealed partial class ChaseAI
         if (agent is not null)
         {
             if (!agent.IsOnNavMesh) FindRoad(agent);
-            if (agent.IsOnNavMesh) agent.SetDestination(targetChase!.Position);
+            if (agent.IsOnNavMesh) PlanTo(agent, targetChase!.Position);
         }
         distanceToTarget = PathLength(agent);
 
         if (carController is not null) carController.carSetting.LimitForwardSpeed = MathF.Min(PursuitLaw.SpeedLimit(distanceToTarget), CornerLimit(agent));
         w = Mathx.Clamp(w * 1.5f, -1f, 1f);
         float v = Speed;
-        var c = PursuitLaw.Controls(distanceToTarget, stopFollowDistance, v, w, rayInput, ignoreWaypointNow, reversingNow);
+        var c = PursuitLaw.Controls(distanceToTarget, stopFollowDistance, v, w, rayInput, ignoreWaypointNow, Backing);
         steerInput = c.Steer;
         throttleInput = c.Throttle;
         brakeInput = c.Brake;
@@ -92,6 +94,42 @@ public sealed partial class ChaseAI
     }
 
     /// <summary>
+    /// Turning in the road: while the way lies behind the car (more than 120 degrees off its nose) and it is slow, it
+    /// backs with the wheel turned round, which swings the nose towards the way, until the way is within 60 degrees
+    /// ahead (or for at most <see cref="TurnRoundTime"/>). Driving forward on full lock instead takes more room than
+    /// a street has and ends on the pavement.
+    /// </summary>
+    private void TurnRound(Vector3 wish)
+    {
+        wish.Y = 0f;
+        float len = wish.Length();
+        if (turningRound)
+        {
+            turnRoundTime += Time.DeltaTime;
+            if (len < 1e-4f || wish.Z > 0.5f * len || turnRoundTime >= TurnRoundTime) turningRound = false;
+        }
+        else if (len > 1e-4f && wish.Z < -0.5f * len && Speed < TurnRoundSpeed)
+        {
+            turningRound = true;
+            turnRoundTime = 0f;
+        }
+    }
+
+    /// <summary>Longest turn in the road (s), and the speed (game units) below which one is begun.</summary>
+    public const float TurnRoundTime = 3f, TurnRoundSpeed = 15f;
+
+    /// <summary>
+    /// Plans to the target, or, when the target stands off the road (on a pavement, in a park), to the road point
+    /// nearest it within <see cref="targetSearchRadius"/>: the car comes as close as the streets allow.
+    /// </summary>
+    private void PlanTo(NavMeshAgent agent, Vector3 target)
+    {
+        if (agent.SetDestination(target)) return;
+        var mesh = World.Navigation.Mesh;
+        if (mesh is not null && mesh.SamplePosition(target, out var hit, targetSearchRadius, agent.AreaMask)) agent.SetDestination(hit.position);
+    }
+
+    /// <summary>
     /// A car shoved off the road (or spawned beside it) puts its planner on the nearest road point within reach, so it
     /// steers back instead of driving blind until it happens to cross the road again.
     /// </summary>
@@ -124,7 +162,7 @@ public sealed partial class ChaseAI
             if (info.doorAnimation.Exists()) info.doorAnimation!.DoorAnimExit();
             info.RefreshTriggers();
         }
-        Log.Info($"Pursuit over: stopped {distanceToTarget:0.0} m along the road from the target; the officer gets out.", Transform.Path);
+        Log.Info($"Pursuit over: stopped {distanceToTarget:0.0} m along its path from the target; the officer gets out.", Transform.Path);
         Enabled = false;
     }
 }

@@ -46,8 +46,18 @@ public sealed partial class ChaseAI : Component
     /// <summary>How far (m) from the car a lost planner looks for the road again, when a push has left the car off it.</summary>
     public float roadSearchRadius = 25f;
 
+    /// <summary>How far (m) from a target off the road the nearest road point is looked for.</summary>
+    public float targetSearchRadius = 60f;
+
     /// <summary>The planner, for the debug view and tests.</summary>
     public NavMeshAgent? Navigator => navigator;
+
+    /// <summary>Backing round to face a way that lies behind the car (see <c>TurnRound</c>).</summary>
+    public bool turningRound;
+    [NotCloned] private float turnRoundTime;
+
+    /// <summary>Backing up: out of a place it is stuck in, or to turn in the road.</summary>
+    private bool Backing => reversingNow || turningRound;
 
     [NotCloned] private RigidBody? body;
     [NotCloned] private bool warnedNoDriver;
@@ -83,7 +93,11 @@ public sealed partial class ChaseAI : Component
 
     protected override void OnEnable()
     {
-        if (navigator.Exists()) navigator!.Enabled = true;
+        if (navigator.Exists())
+        {
+            navigator!.AreaMask = navAreaMask;
+            navigator.Enabled = true;
+        }
         if (AIVehicle is null && !warnedNoDriver)
         {
             warnedNoDriver = true;
@@ -152,7 +166,7 @@ public sealed partial class ChaseAI : Component
         var ai = AIVehicle!;
         ai.AIAccel = throttleInput - brakeInput;
         ai.AIBrake = handbrakeInput > 0.5f;
-        float s = reversingNow ? -steerInput : steerInput;
+        float s = Backing ? -steerInput : steerInput;
         ai.AISteer = smoothedSteer ? 0.5f * ai.AISteer + 0.5f * s : s;
     }
 

@@ -16,7 +16,7 @@ namespace JungleCity.Game.Vehicles.Pursuit;
 public static class PursuitKit
 {
     /// <summary>How far each halo lights the street (m), and how strongly.</summary>
-    public const float HaloRange = 14f, HaloIntensity = 2.5f;
+    public const float HaloRange = 12f, HaloIntensity = 1.6f;
 
     /// <summary>How far the sirens carry (m).</summary>
     public const float SirenReach = 150f;
