@@ -72,8 +72,9 @@ public static class App
         world.Log.Info($"Jungle City starting: scene {options.Scene}, seed {options.Seed}, data in {paths.DataDirectory}");
         if (options.RenderScale is float renderScale) world.GetService<RenderRegistry>().Settings.RenderScale = renderScale;
         var benchPath = options.BenchPath is null ? null : Bench.BenchPath.Create(options.BenchPath, options.Seed);
-        world.GetService<Game.Vehicles.Pursuit.PursuitRequest>().cars =
-            options.ChaseCars > 0 ? options.ChaseCars : benchPath?.FollowsPursuit == true ? Bench.BenchPath.ChaseCars : 0;
+        var pursuit = world.GetService<Game.Vehicles.Pursuit.PursuitRequest>();
+        pursuit.cars = options.ChaseCars;
+        pursuit.fiveStars = options.FiveStars || benchPath?.FollowsPursuit == true;
         world.GetService<Game.World.NightLook>().night = options.Night;
         world.Scenes.LoadNow(benchPath?.Scene ?? options.Scene);
 

@@ -16,6 +16,7 @@ public static class CommandLine
   --density P[,V]     at most P pedestrians (and V vehicles) round the player, 0 to 100; wins over the settings
   --wanted N          start the game scene wanted at N, 6 to 80 (one star from 6, five from 71)
   --chase N           send N police cars (1 to 10) after the player as the scene starts, sirens on
+  --five-stars        hold the wanted level at five stars all run (the game scene's full police chase)
   --night             draw the game scene or the yard at night
   --data-dir DIR      keep saved data (preferences, log, mods folder) in DIR
   --dump FILE         at the end of the run, write every live scene object as JSON
@@ -23,8 +24,8 @@ public static class CommandLine
   --replay FILE       feed a recorded input log instead of the devices
   --render-scale S    draw the 3D scene at this share of the window's size, 0.25 to 1 (default 1)
   --bench PATH        window only: play a fixed camera path and print frame figures; PATH is one of
-                      yard, spawn, street, above (the city), chase (behind the first of five police cars
-                      sent after the player, or of --chase N) or gallery (default 720 frames)
+                      yard, spawn, street, above (the city), chase (five stars held, the camera behind a
+                      pursuing police car) or gallery (default 720 frames)
   --ads MODE          our own ad layer: offline (default: nothing shows) or scripted (placeholders)
   --help              show this text
 
@@ -76,6 +77,7 @@ A headless run ends with one line of figures. Exit codes: 0 done, 1 run failed, 
                     options = options with { ChaseCars = chase };
                     break;
                 case "--night": options = options with { Night = true }; break;
+                case "--five-stars": options = options with { FiveStars = true }; break;
                 case "--scene":
                     var scene = Value();
                     if (scene is null || Array.IndexOf(Game.Shell.GameScenes.Names, scene) < 0)

@@ -15,6 +15,8 @@ public sealed record LaunchOptions
     public int? Wanted { get; init; }
     /// <summary>Police cars sent after the player as the scene starts (--chase); 0 none.</summary>
     public int ChaseCars { get; init; }
+    /// <summary>The wanted level held at five stars all run (--five-stars).</summary>
+    public bool FiveStars { get; init; }
     /// <summary>The scene drawn at night (--night).</summary>
     public bool Night { get; init; }
     public string? DataDir { get; init; }

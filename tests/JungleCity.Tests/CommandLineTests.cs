@@ -49,8 +49,8 @@ public class CommandLineTests
         Assert.True(CommandLine.TryParse("--bench gallery --frames 200 --render-scale 0.5".Split(' '), out var bench, out _));
         Assert.Equal(new LaunchOptions { BenchPath = "gallery", Frames = 200, RenderScale = 0.5f }, bench);
 
-        Assert.True(CommandLine.TryParse("--scene game --chase 5 --night".Split(' '), out var chase, out _));
-        Assert.Equal(new LaunchOptions { Scene = "game", ChaseCars = 5, Night = true }, chase);
+        Assert.True(CommandLine.TryParse("--scene game --chase 5 --night --five-stars".Split(' '), out var chase, out _));
+        Assert.Equal(new LaunchOptions { Scene = "game", ChaseCars = 5, Night = true, FiveStars = true }, chase);
 
         Assert.True(CommandLine.TryParse(Array.Empty<string>(), out var none, out _));
         Assert.Equal("menu", none.Scene);

@@ -24,11 +24,8 @@ public sealed class BenchPath
     public string Name { get; }
     public string Scene { get; }
 
-    /// <summary>The camera rides behind the first police car of the scene's chase instead of following the pose.</summary>
+    /// <summary>The wanted level is held at five stars and the camera rides behind a pursuing police car instead of following the pose.</summary>
     public bool FollowsPursuit { get; private init; }
-
-    /// <summary>Police cars the path's scene sends after the player (the chase path's five-star stand-in).</summary>
-    public const int ChaseCars = 5;
 
     /// <summary>The camera at <paramref name="seconds"/> into the path.</summary>
     public (Vector3 Eye, Vector3 Target) At(float seconds) => pose(seconds);
@@ -63,7 +60,7 @@ public sealed class BenchPath
             case "street":
                 return StreetFrom(city, spawn);
             case "chase":
-                // Behind the first police car; until one is found, high over the spawn.
+                // Behind a pursuing police car; until one comes, high over the spawn.
                 return new BenchPath(name, "game", _ => (spawn + new Vector3(0f, 30f, -30f), spawn)) { FollowsPursuit = true };
         }
         throw new ArgumentException($"No bench path '{name}'; known: {string.Join(", ", Names)}.", nameof(name));

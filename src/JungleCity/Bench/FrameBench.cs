@@ -22,7 +22,9 @@ public sealed class FrameBench
     private readonly List<FrameRenderStats> renders = new(DefaultFrames);
     private double startWorstMs, startTotalMs;
     private float seconds;
-    private Game.Vehicles.Pursuit.PursuitDemo? demo;
+    private Game.Vehicles.Pursuit.ChaseAI? followed;
+    private int framesSinceSearch = 59;
+    private readonly List<Game.Vehicles.Pursuit.ChaseAI> found = new();
 
     public FrameBench(World world, BenchPath path)
     {
@@ -49,14 +51,21 @@ public sealed class FrameBench
         camera.Transform.LookAt(target);
     }
 
+    /// <summary>
+    /// The police car the camera rides behind: the one it rode behind while it still pursues, else the first pursuing
+    /// one found. The scene is searched at most every second: a scan every frame would show in the figures.
+    /// </summary>
     private Transform? FirstPoliceCar()
     {
-        // Looked up once: a scan of the scene every frame would show in the figures.
-        demo ??= world.FindObjectOfType<Game.Vehicles.Pursuit.PursuitDemo>();
-        if (demo is null) return null;
-        foreach (var c in demo.Sent)
-            if (c.Exists()) return c.Transform;
-        return null;
+        if (followed.Exists() && followed!.Enabled) return followed.Transform;
+        if (++framesSinceSearch >= 60)
+        {
+            framesSinceSearch = 0;
+            world.FindObjectsOfType(found);
+            foreach (var c in found)
+                if (c.Enabled) { followed = c; break; }
+        }
+        return followed.Exists() ? followed!.Transform : null;
     }
 
     public void Record(int frame, in FrameTiming timing, in FrameRenderStats render)

@@ -1,20 +1,13 @@
 using JungleCity.Engine.Scene;
 using JungleCity.Game.Npc.Police;
 using JungleCity.Game.Vehicles;
+using JungleCity.Game.Vehicles.Pursuit;
 using JungleCity.Tests.Vehicles;
 
 namespace JungleCity.Tests.Police;
 
 public sealed class PoliceMendTests
 {
-    /// <summary>A pursuit driver that records being stopped, and would switch the car off if it ran on to its hand-over.</summary>
-    private sealed class RecordingPursuit : Component, IPursuitDriver
-    {
-        public bool pursuing;
-        public void StartPursuit(SceneObject? target) => pursuing = true;
-        public void StopPursuit() => pursuing = false;
-    }
-
     private sealed class Seated : IVehicleOccupant
     {
         public int left;
@@ -25,7 +18,8 @@ public sealed class PoliceMendTests
     public void Taking_a_pursuing_police_car_stops_its_pursuit_driver_so_the_car_stays_the_players()
     {
         var f = new EnterFixture("Police");
-        var pursuit = f.Car.SceneObject.AddComponent<RecordingPursuit>();
+        // The police car's own pursuit driver, which would switch the car off if it ran on to its hand-over.
+        var pursuit = f.Car.GetComponent<ChaseAI>()!;
         pursuit.StartPursuit(null);
         var officer = new Seated();
         f.Car.npc = officer;
@@ -33,7 +27,7 @@ public sealed class PoliceMendTests
         f.P.Seconds(0.1f);
         f.Press(3f);
         Assert.Equal(1, officer.left);
-        Assert.False(pursuit.pursuing);
+        Assert.False(pursuit.Enabled);
         Assert.Same(f.Car, f.Manager.currCar);
         Assert.Equal(VehicleStatus.Player, f.Status);
     }

@@ -17,7 +17,7 @@ namespace JungleCity.Game.Vehicles.Pursuit;
 /// <see cref="Vehicles.AIVehicle.AISteer"/>, which the car physics reads in status <see cref="VehicleStatus.FollowTarget"/>.
 /// The police spawner enables it; <c>PoliceLights</c> reads <see cref="distanceToTarget"/>.
 /// </summary>
-public sealed partial class ChaseAI : Component
+public sealed partial class ChaseAI : Component, Npc.Police.IPursuitDriver
 {
     [NotCloned] private VehicleControl? carController;
     [NotCloned] private AIVehicle? AIVehicle;
@@ -133,6 +133,26 @@ public sealed partial class ChaseAI : Component
         if (!Enabled) return; // handed over
         StuckCheck(dt);
         FeedControls();
+    }
+
+    /// <summary>The police spawner sends the car after <paramref name="target"/>.</summary>
+    public void StartPursuit(SceneObject? target)
+    {
+        targetChase = target.Exists() ? target!.Transform : null;
+        Enabled = true;
+    }
+
+    /// <summary>The pursuit ends (the player took the car): the driver lets go of the controls and stands down.</summary>
+    public void StopPursuit()
+    {
+        Stop();
+        if (AIVehicle is not null)
+        {
+            AIVehicle.AIAccel = 0f;
+            AIVehicle.AISteer = 0f;
+            AIVehicle.AIBrake = false;
+        }
+        Enabled = false;
     }
 
     /// <summary>Steer, throttle and brake to nothing and the handbrake on.</summary>

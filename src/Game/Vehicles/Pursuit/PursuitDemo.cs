@@ -14,11 +14,14 @@ namespace JungleCity.Game.Vehicles.Pursuit;
 /// apart), facing along its road towards the player, siren on, its pursuit driver after the player. Where no road is
 /// in reach (the test yard) one car starts at <see cref="fallbackOffset"/> from the player, plans over any walkable
 /// ground and stops closer (<see cref="fallbackStopDistance"/>), since the yard is smaller than a street's stop distance. A stand-in for the police spawner's own police cars: no officer sits in them and nothing counts
-/// them, which is what looking at a chase and measuring one need.
+/// them, which is what looking at a chase and measuring one need. It can also hold the wanted level at five stars,
+/// so the police spawner's own cars (with their officers) join in.
 /// </summary>
 public sealed class PursuitDemo : Component
 {
     public int cars = 1;
+    /// <summary>Holds the wanted counter at its top every frame, so the police spawner sends five stars' worth.</summary>
+    public bool holdFiveStars;
     public SceneObject? policeCarTemplate;
     public Transform? target;
     public float minDistance = 50f, maxDistance = 120f, spacing = 20f;
@@ -35,18 +38,24 @@ public sealed class PursuitDemo : Component
     public static PursuitDemo? AddIfAsked(Engine.Scene.World world, Transform player, IReadOnlyDictionary<string, SceneObject> carTemplates)
     {
         var ask = world.GetService<PursuitRequest>();
-        if (ask.cars <= 0) return null;
+        if (ask.cars <= 0 && !ask.fiveStars) return null;
         if (!carTemplates.TryGetValue(CarKind.Police.Name, out var police)) return null;
         var demo = new SceneObject(world, "Pursuit Demo").AddComponent<PursuitDemo>();
-        demo.cars = Math.Min(ask.cars, PursuitRequest.MaxCars);
+        demo.cars = Math.Clamp(ask.cars, 0, PursuitRequest.MaxCars);
+        demo.holdFiveStars = ask.fiveStars;
         demo.policeCarTemplate = police;
         demo.target = player;
         return demo;
     }
 
+    protected override void OnFrame()
+    {
+        if (holdFiveStars) World.GetService<Npc.WantedLevel>().crimeRate = Npc.WantedLevel.Max;
+    }
+
     protected override void OnStart()
     {
-        if (!target.Exists() || !policeCarTemplate.Exists()) return;
+        if (cars <= 0 || !target.Exists() || !policeCarTemplate.Exists()) return;
         var at = target!.Position;
         int n = World.Physics.OverlapSphereNonAlloc(at, maxDistance, found, Layers.Mask(Layers.RoadNode), QueryTriggers.Collide);
         var picked = new List<Node>();
