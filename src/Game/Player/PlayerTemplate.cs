@@ -94,6 +94,8 @@ public static class PlayerTemplate
         root.AddComponent<Vehicles.VehicleManager>();
         // Weapon slots with the guns in the right hand, the gun handling and the weapon selector.
         Combat.Weapons.PlayerWeapons.Equip(world, root);
+        // Fists, kicks, and the bat and the machete in their weapon slots.
+        Combat.Melee.MeleeSetup.ForPlayer(world, root);
 
         // Water tagged "Water" takes the body over while it swims.
         var swim = root.AddComponent<SwimmingController>();

@@ -13,8 +13,8 @@ public sealed partial class ClipLibrary
 
     /// <summary>
     /// The player's body graph. Layer 0 moves the body (free and strafing blends, jumps, falls, hit
-    /// reactions, death); layer 1 is the arms-only layer whose weight the shooter drives; layer 2 the upper
-    /// body (recoil); layer 3 adds the lean into turns. Parameters are those the player's body sets.
+    /// reactions, death, fists and kicks); layer 1 is the arms-only layer whose weight the shooter drives; layer 2
+    /// the upper body (recoil); layers 3 and 4 carry and swing a melee weapon; layer 5 adds the lean into turns. Parameters are those the player's body sets.
     /// </summary>
     public AnimatorController BuildPlayerController(string name = "Player")
     {
@@ -86,6 +86,7 @@ public sealed partial class ClipLibrary
         kick.CanTransitionToSelf = true;
         recoil.AddTransition(empty).WithExitTime(0.85f).WithDuration(0.12f);
         AddGunStates(c, arms, upper, empty);
+        AddMeleeStates(c, layer, free, strafe);
 
         AddLeanLayer(c);
         return c;

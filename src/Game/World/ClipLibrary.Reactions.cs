@@ -17,17 +17,20 @@ public sealed partial class ClipLibrary
         Add(ClipSketch.Build(Death, 1.8f, loop: false, DeathPose, keys: 40));
     }
 
-    /// <summary>A hit reaction pushing the body along <paramref name="push"/> (character space).</summary>
-    private static void HitPose(float t, ClipPose p, Vector3 push)
+    /// <summary>
+    /// A hit reaction pushing the body along <paramref name="push"/> (character space). <paramref name="strength"/>
+    /// scales how far it is thrown and how hard the top of the body snaps (a heavy blow, a light bounce).
+    /// </summary>
+    private static void HitPose(float t, ClipPose p, Vector3 push, float strength = 1f)
     {
-        float jolt = Ease(t, 0f, 0.1f) * (1f - Ease(t, 0.2f, 0.7f));
-        float travel = Ease(t, 0.02f, 0.45f);
+        float jolt = Ease(t, 0f, 0.1f) * (1f - Ease(t, 0.2f, 0.7f)) * MathF.Min(strength, 1.4f);
+        float travel = Ease(t, 0.02f, 0.45f) * strength;
         p.Root = push * (0.38f * travel);
         // The planted foot stays where it was in the world; the other steps with the push.
         int stepSide = push.X > 0.5f ? 1 : push.X < -0.5f ? 0 : 1;
         float step = Ease(t, 0.1f, 0.38f);
         var planted = Ground(1 - stepSide, 0, 0.02f) - p.Root;
-        var stepping = Ground(stepSide, 0, -0.02f) + push * (0.38f * step) - p.Root + new Vector3(0, 0.1f * MathF.Sin(MathF.PI * step), 0);
+        var stepping = Ground(stepSide, 0, -0.02f) + push * (0.38f * step * strength) - p.Root + new Vector3(0, 0.1f * MathF.Sin(MathF.PI * step), 0);
         p.Hips = new Vector3(0, -0.08f * jolt, 0) + push * (0.08f * jolt);
         // Top of the body goes with the push: pitch for front and back, roll for the sides; the head snaps furthest.
         float pitch = push.Z * 34f * jolt, roll = -push.X * 30f * jolt;

@@ -29,6 +29,7 @@ public sealed partial class ClipLibrary
         AddAir();
         AddReactions();
         AddGunClips();
+        AddMeleeClips();
     }
 
     public IEnumerable<string> Names => clips.Keys;

@@ -67,6 +67,8 @@ public sealed class NpcTemplates
         var root = FigureBuilder.Build(world, kind.Name + "Template_" + body.Name, police ? PoliceUniform : FigureColours.Player, body);
         root.SetActive(false);
         root.Layer = Layers.Pedestrian;
+        // What the player's fists and weapons strike.
+        root.Tag = Tags.Enemy;
         AddGear(world, root, police);
 
         var rb = root.AddComponent<RigidBody>();
@@ -101,6 +103,9 @@ public sealed class NpcTemplates
 
         var brain = root.AddComponent<ControlAI>();
         brain.personality = kind.Personality;
+
+        // Fists and kicks for street fights, on the same bones as the player's.
+        Combat.Melee.MeleeSetup.ForNpc(world, root);
 
         var ragdoll = root.AddComponent<Ragdoll>();
         ragdoll.UnparentOnRagdoll = true;
