@@ -65,7 +65,7 @@ public class ClipLibraryTests
         var layer = c.Layers[0];
         foreach (var s in new[] { "Free Movement", "Strafing Movement", "Jump", "JumpMove", "Falling", "Landing", "Hit Reaction", "Death" })
             Assert.NotNull(layer.FindState(s));
-        Assert.Equal(new[] { "Base Layer", "OnlyArms", "UpperBody", "Lean" }, c.Layers.Select(l => l.Name));
+        Assert.Equal(new[] { "Base Layer", "OnlyArms", "UpperBody", "MeleeHold", "MeleeSwing", "Lean" }, c.Layers.Select(l => l.Name));
     }
 
     [Fact]

@@ -120,12 +120,14 @@ public sealed partial class MeleeManager : Component, IMeleeManager, IRotateToTa
     /// <summary>Notification at the start of an attack state: an NPC has one attack fewer left in its series.</summary>
     public void OnEnableAttack()
     {
+        series ??= GetComponent<IMeleeAttackSeries>();
         if (series is not null) series.attackCount--;
     }
 
     /// <summary>Notification at the end of an attack state: an NPC whose series is used up times the next one.</summary>
     public void OnDisableAttack()
     {
+        series ??= GetComponent<IMeleeAttackSeries>();
         if (series is not null && series.attackCount <= 0) series.InitAttackTime();
     }
 
