@@ -68,7 +68,7 @@ public static class YardScene
         var cars = CarYard.Park(world);
         Vehicles.Pursuit.PursuitDemo.AddIfAsked(world, player.Body.Transform, cars);
         Npc.Templates.YardWalkers.Add(world);
-        MeleeYard.Build(world, root.Transform);
+        MeleeYard.Build(world);
         Shell.GameShell.Build(world, player, new Vector2(-GroundHalf), new Vector2(GroundHalf), -PoolDepth);
     }
 
