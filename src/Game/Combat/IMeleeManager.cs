@@ -5,6 +5,8 @@ public interface IMeleeManager
 {
     /// <summary>An attack is playing; the body copies the animation's "Attacking" flag in here every physics step.</summary>
     bool isAttacking { get; set; }
+    /// <summary>The melee weapon in the right hand; weapon selection sets it. It strikes only while its object is shown.</summary>
+    Melee.MeleeWeapon? rightWeapon { get; set; }
 
     void TriggerAttack();
     void ResetAttackTriggers();

@@ -11,7 +11,8 @@ namespace JungleCity.Tests.Combat;
 public class WeaponSelectionTests
 {
     private static readonly int Pistol = PlayerWeapons.SlotOf("Pistol"), Sniper = PlayerWeapons.SlotOf("Sniper"),
-        Rifle = PlayerWeapons.SlotOf("Rifle"), Grenade = PlayerWeapons.SlotOf("Grenade");
+        Rifle = PlayerWeapons.SlotOf("Rifle"), Grenade = PlayerWeapons.SlotOf("Grenade"),
+        Bat = PlayerWeapons.SlotOf("Bat"), Machete = PlayerWeapons.SlotOf("Machete");
 
     /// <summary>The player with the pistol in hand and, with <paramref name="all"/>, every gun in its slot (as in the yard).</summary>
     private static (PlayerFixture f, WeaponManager wm, ShooterManager shooter) Armed(bool all = false)
@@ -34,16 +35,17 @@ public class WeaponSelectionTests
 
     public static TheoryData<string, KeyCode, float, int> Switches => new()
     {
-        // what, key (None: the wheel), wheel, slot expected from the pistol (bar: fists, pistol, rifle)
-        { "number key of the rifle", KeyCode.Alpha3, 0f, 2 },
+        // what, key (None: the wheel), wheel, slot expected from the pistol (bar: fists, bat, machete, pistol, rifle)
+        { "number key of the rifle", KeyCode.Alpha5, 0f, 2 },
         { "number key of the fists", KeyCode.Alpha1, 0f, -1 },
-        { "number key of the pistol itself", KeyCode.Alpha2, 0f, 1 },
+        { "number key of the pistol itself", KeyCode.Alpha4, 0f, 1 },
+        { "number key of the bat", KeyCode.Alpha2, 0f, 3 },
         { "wheel down", KeyCode.None, -1f, 2 },
-        { "wheel up", KeyCode.None, 1f, -1 },
+        { "wheel up", KeyCode.None, 1f, 4 },
         { "next weapon", InputBindings.NextWeapon, 0f, 2 },
-        { "previous weapon", InputBindings.PreviousWeapon, 0f, -1 },
+        { "previous weapon", InputBindings.PreviousWeapon, 0f, 4 },
         { "pad d-pad right", KeyCode.PadDpadRight, 0f, 2 },
-        { "pad d-pad left", KeyCode.PadDpadLeft, 0f, -1 },
+        { "pad d-pad left", KeyCode.PadDpadLeft, 0f, 4 },
     };
 
     [Theory]
@@ -55,7 +57,7 @@ public class WeaponSelectionTests
         AimAndReload(f, pistol, shooter);
         int loaded = pistol.ammoSettings.ammo;
         f.Frames(1, input: s => { PlayerFixture.Hold(s, KeyCode.T); if (key != KeyCode.None) s.Tap(key); s.Wheel = wheel; });
-        int expected = barEntry switch { -1 => -1, 1 => Pistol, _ => Rifle };
+        int expected = barEntry switch { -1 => -1, 1 => Pistol, 3 => Bat, 4 => Machete, _ => Rifle };
         Assert.True(expected == wm.curWeapon, $"{what}: slot {wm.curWeapon}");
         Assert.False(f.Player.Input.isAimingByInput, what);
         f.Seconds(2f);
@@ -133,12 +135,13 @@ public class WeaponSelectionTests
     }
 
     [Theory]
-    // keys pressed in turn from the pistol, with every gun carried → slot after the last
-    [InlineData(new[] { KeyCode.Alpha9 }, "Grenade")]
+    // keys pressed in turn from the pistol, with every gun carried (and the bat and machete) → slot after the last
+    [InlineData(new[] { KeyCode.Alpha9 }, "Shotgun")]
     [InlineData(new[] { KeyCode.Alpha1, KeyCode.PadDpadLeft }, "Grenade")]
-    [InlineData(new[] { KeyCode.Alpha9, KeyCode.X }, "fists")]
+    [InlineData(new[] { KeyCode.Alpha1, KeyCode.Z, KeyCode.X }, "fists")]
     [InlineData(new[] { KeyCode.PadDpadRight }, "Sniper")]
-    [InlineData(new[] { KeyCode.Alpha4, KeyCode.Z, KeyCode.Z }, "Pistol")]
+    [InlineData(new[] { KeyCode.Alpha6, KeyCode.Z, KeyCode.Z }, "Pistol")]
+    [InlineData(new[] { KeyCode.Alpha4, KeyCode.Z, KeyCode.Z }, "Bat")]
     public void Number_keys_and_steps_walk_the_bar_in_order_and_wrap(KeyCode[] keys, string expected)
     {
         var (f, wm, _) = Armed(all: true);

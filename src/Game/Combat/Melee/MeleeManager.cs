@@ -29,8 +29,8 @@ public sealed partial class MeleeManager : Component, IMeleeManager, IRotateToTa
     /// <summary>Bone number for the add/remove-member tools.</summary>
     public int member = 0;
     public HitProperties hitProperties = new();
-    /// <summary>The weapon in the right hand; set through <see cref="EquipWeapon"/> (weapon selection does).</summary>
-    public MeleeWeapon? rightWeapon;
+    /// <summary>The weapon in the right hand; it strikes only while its object is shown (weapon selection sets it).</summary>
+    public MeleeWeapon? rightWeapon { get; set; }
     /// <summary>Melee weapons the character carries, put away until equipped; the weapon selector's slots list them.</summary>
     public List<MeleeWeapon> carriedWeapons = new();
     public bool isAttacking { get; set; }

@@ -1,13 +1,15 @@
 using JungleCity.Engine.Animation;
 using JungleCity.Engine.Audio;
 using JungleCity.Engine.Scene;
+using JungleCity.Game.Combat.Weapons;
 using JungleCity.Game.Core;
 
 namespace JungleCity.Game.Combat.Melee;
 
 /// <summary>
 /// Gives a figure's template its melee: the manager with hit boxes on the forearms and shins, their punch damage and
-/// sounds, and for the player the bat and the machete carried put away in the right hand.
+/// sounds, and for the player the bat and the machete carried put away in the right hand, each in its weapon slot
+/// when the player has weapon selection (add that first).
 /// </summary>
 public static class MeleeSetup
 {
@@ -25,8 +27,16 @@ public static class MeleeSetup
             return melee;
         }
         var source = HitSource(root);
+        var slots = root.GetComponent<WeaponManager>();
         foreach (var kind in MeleeWeaponKinds.All)
-            melee.carriedWeapons.Add(MeleeWeaponTemplates.Build(world, kind, hand, source));
+        {
+            var weapon = MeleeWeaponTemplates.Build(world, kind, hand, source);
+            melee.carriedWeapons.Add(weapon);
+            int id = PlayerWeapons.SlotOf(kind.Name);
+            if (slots is null || id < 0 || id >= slots.weapons.Length || !slots.weapons[id].isMelee) continue;
+            slots.weapons[id].weapon = weapon.SceneObject;
+            slots.weapons[id].meleeWeaponScr = weapon;
+        }
         return melee;
     }
 

@@ -67,6 +67,7 @@ public sealed class WeaponManager : Component, IWeaponManager
         curWeapon = id;
         if (slot.isMelee)
         {
+            if (meleeManager is not null) meleeManager.rightWeapon = slot.meleeWeaponScr;
             Gunequip(false);
             OnGunAim(false);
             SetAimCamera(false);

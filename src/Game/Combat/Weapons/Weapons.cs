@@ -12,6 +12,7 @@ public sealed class Weapons
     public SceneObject? weapon;
     public SceneObject? weaponIcon;
     public bool isMelee;
+    public Melee.MeleeWeapon? meleeWeaponScr;
     public ShooterWeapon? shooterWeaponScr;
 
     public bool Carried => weapon.Exists();
