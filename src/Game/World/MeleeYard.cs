@@ -5,12 +5,12 @@ using JungleCity.Game.Npc.Templates;
 
 namespace JungleCity.Game.World;
 
-/// <summary>A sparring partner in the yard, ahead and to the left of the player's start: it stands still and takes every blow without going down.</summary>
+/// <summary>A sparring partner in the yard, to the left of the player's start: it stands still and takes every blow without going down.</summary>
 public static class MeleeYard
 {
-    public static readonly Vector3 SparringSpot = new(1.5f, 0f, -5.8f);
+    public static readonly Vector3 SparringSpot = new(-3f, 0f, -10.5f);
     /// <summary>Facing back toward the player's start.</summary>
-    public const float SparringYaw = 160f;
+    public const float SparringYaw = 90f;
     public const string SparringName = "SparringPartner";
 
     public static void Build(Engine.Scene.World world)
