@@ -55,7 +55,7 @@ public sealed class WeaponBar : Component
 
     protected override void OnFrame()
     {
-        if (!Visible || input is { lockInput: true }) return;
+        if (!Visible || input is { lockInput: true } || Time.TimeScale <= 0f) return;
         var pointers = Input.Pointers;
         for (int i = 0; i < pointers.Count; i++)
         {

@@ -154,10 +154,14 @@ public class WeaponSelectionTests
     }
 
     [Fact]
-    public void A_number_past_the_bar_and_a_slot_not_carried_change_nothing()
+    public void A_number_past_the_bar_a_slot_not_carried_and_keys_while_paused_change_nothing()
     {
         var (f, wm, shooter) = Armed();
         f.Frames(1, input: s => s.Tap(KeyCode.Alpha7));
+        f.World.Time.TimeScale = 0f;
+        f.Frames(1, input: s => s.Tap(KeyCode.PadDpadRight));
+        f.Frames(1, input: s => s.Tap(KeyCode.Alpha1));
+        f.World.Time.TimeScale = 1f;
         wm.EnableWeapon(Grenade);
         wm.EnableWeapon(99);
         Assert.Equal(Pistol, wm.curWeapon);

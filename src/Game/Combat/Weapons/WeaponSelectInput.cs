@@ -9,7 +9,8 @@ namespace JungleCity.Game.Combat.Weapons;
 /// <summary>
 /// The weapon buttons off the screen: number keys 1–9 pick the bar's entries in order (1 the fists), the mouse wheel
 /// (while the cursor is captured) and the next/previous bindings (the pad's d-pad right and left) step along it.
-/// Nothing is chosen while the body is dead, held by an action or a seat, or the input is locked (swimming).
+/// Nothing is chosen while the body is dead, held by an action or a seat, the input is locked (swimming) or the game
+/// is paused.
 /// </summary>
 public sealed class WeaponSelectInput : Component
 {
@@ -26,7 +27,8 @@ public sealed class WeaponSelectInput : Component
 
     protected override void OnFrame()
     {
-        if (manager is null || input is null || input.lockInput) return;
+        // Paused, the d-pad and the cursor belong to the pause menu.
+        if (manager is null || input is null || input.lockInput || Time.TimeScale <= 0f) return;
         if (input.tpController is { } tp && (tp.isDead || tp.IsHeldByAction)) return;
         WeaponBarOrder.Fill(manager.weapons, entries);
         int? chosen = Chosen(Input, World.GetService<InputBindings>(), entries, manager.curWeapon);
