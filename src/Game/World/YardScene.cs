@@ -67,6 +67,7 @@ public static class YardScene
         Combat.Weapons.PlayerWeapons.Carry(world, player.Body.SceneObject, Combat.Guns.GunKinds.All);
         var cars = CarYard.Park(world);
         Vehicles.Pursuit.PursuitDemo.AddIfAsked(world, player.Body.Transform, cars);
+        Npc.Police.YardPolice.Add(world);
         Npc.Templates.YardWalkers.Add(world);
         MeleeYard.Build(world);
         Shell.GameShell.Build(world, player, new Vector2(-GroundHalf), new Vector2(GroundHalf), -PoolDepth);
