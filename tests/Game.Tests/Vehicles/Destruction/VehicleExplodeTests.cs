@@ -74,15 +74,19 @@ public class VehicleExplodeTests
     public void The_blast_throws_off_the_wheels_doors_and_bonnet_burns_the_shell_and_the_wreck_goes_within_eight_to_twelve_seconds()
     {
         using var f = new WreckFixture();
+        new SceneObject(f.World, "SirenlessRoof", f.Car.Transform).AddComponent<Listener>();
         var car = f.Car;
         var parts = new[] { "WheelFR", "WheelBL", "DoorL", "DoorR", "Bonnet" }.Select(f.Part).ToArray();
         var triggers = car.enterExitTriggers;
         var glass = f.Part("Glass");
         Assert.All(parts, p => Assert.False(p.GetComponent<RigidBody>()!.Enabled));
         Assert.Equal(3, triggers.Length);
+        var lights = f.Part("SirenlessRoof");
 
         car.ExplodeExternalCall();
+        car.Explode();
         Assert.True(car.HasExploded);
+        Assert.Equal(1, lights.GetComponent<Listener>()!.Calls);
         f.Seconds(0.5f);
         foreach (var p in parts)
         {
@@ -118,6 +122,13 @@ public class VehicleExplodeTests
         Assert.True(hit.damageValue > 0);
         Assert.Same(f.Car.Transform, hit.sender);
         Assert.Equal(0, f.Car.health.currentHealth);
+    }
+
+    /// <summary>Stands for a police car's lights: hears of the blast.</summary>
+    private sealed class Listener : Component, IVehicleExplodeListener
+    {
+        public int Calls;
+        public void ExplodeEventCall() => Calls++;
     }
 
     private sealed class Tally : HealthController
@@ -233,5 +244,37 @@ public class VehicleExplodeTests
         f.Car.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, 22f);
         f.Seconds(1f);
         Assert.InRange(f.Car.health.currentHealth, 1, 399);
+    }
+
+    [Fact]
+    public void A_car_shot_enough_smokes_burns_and_blows_up_and_the_shooter_is_wanted_for_it()
+    {
+        using var f = new WreckFixture(at: new Vector3(0, 0.2f, 20f));
+        var shooter = new SceneObject(f.World, "Player") { Layer = Layers.Player };
+        void Shoot()
+        {
+            var o = new SceneObject(f.World, "bullet");
+            o.Transform.Position = new Vector3(0, 0.7f, 0);
+            var body = o.AddComponent<RigidBody>();
+            body.UseGravity = false;
+            var p = o.AddComponent<Game.Combat.ProjectileControl>();
+            p.maxDamage = 40;
+            p.damageByDistance = false;
+            p.createDecal = false;
+            p.damage.sender = shooter.Transform;
+            p.shooterTransform = shooter.Transform;
+            body.Velocity = new Vector3(0, 0, 300f);
+            f.Seconds(0.2f);
+        }
+        for (int i = 0; i < 7; i++) Shoot();
+        Assert.Equal(120, f.Car.health.currentHealth);
+        Assert.True(f.Car.smoke!.ActiveSelf);
+        for (int i = 0; i < 3; i++) Shoot();
+        Assert.True(f.Car.explode);
+        Assert.True(f.Car.fire!.ActiveSelf);
+        Assert.Same(shooter.Transform, f.Car.damageSender);
+        f.Seconds(4f);
+        Assert.True(f.Car.HasExploded);
+        Assert.Equal(30, f.Crime);
     }
 }
