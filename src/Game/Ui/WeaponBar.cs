@@ -31,7 +31,7 @@ public sealed class WeaponBar : Component
     [NotCloned] private Player.InputManager? input;
 
     private static readonly string[] Numbers = { "1", "2", "3", "4", "5", "6", "7", "8", "9" };
-    private static readonly Colour Cell = new(20, 24, 30, 150), Lit = new(255, 210, 90, 235), Edge = new(255, 255, 255, 90), Ink = new(255, 255, 255, 230), Empty = new(235, 60, 50, 240);
+    private static readonly Colour Cell = new(20, 24, 30, 200), Lit = new(255, 210, 90, 235), Edge = new(255, 255, 255, 90), Ink = new(255, 255, 255, 230), Empty = new(235, 60, 50, 240);
 
     /// <summary>Shown on foot while alive: in a seat and after death the bar is out of the way.</summary>
     public bool Visible => manager.Exists() && !(player.Exists() && (player!.isDead || player.IsHeldByAction)) && !(vehicles is { InVehicle: true });

@@ -57,6 +57,19 @@ public class SwimmingControllerTests
     /// from dry land, the swim goes on through the overlap, and climbing out gives the body back whole.
     /// </summary>
     [Fact]
+    public void Getting_into_the_water_empties_the_hands()
+    {
+        var f = new SwimFixture();
+        var weapons = f.Body.GetComponent<Game.Combat.Weapons.WeaponManager>()!;
+        f.Hold(0.3f);
+        Assert.NotEqual(-1, weapons.curWeapon);
+        Assert.True(f.HoldUntil(8f, () => f.Swim.isSwimming, KeyCode.W));
+        Assert.Equal(-1, weapons.curWeapon);
+        Assert.True(weapons.fistIcon!.ActiveSelf);
+        Assert.Null(f.Body.GetComponent<Game.Combat.ShooterManager>()!.CurrentActiveWeapon);
+    }
+
+    [Fact]
     public void Two_overlapping_volumes_keep_one_swim_and_climbing_out_restores_the_walking_values()
     {
         var f = new SwimFixture(twoVolumes: true);
