@@ -15,13 +15,14 @@ namespace JungleCity.Tests.Police;
 
 /// <summary>
 /// The police in the real city, headless and seeded: the player guns people down in the street, the level reaches
-/// two stars, officers and a police car with its officer seated come, and once the player gets far away the police
+/// two stars, officers and a police car with its officer seated come, the car stops near the player and lets its
+/// officer out, and once the player gets far away the police
 /// left behind go and the level steps down to the first star.
 /// </summary>
 public sealed class PoliceCityCheckTests
 {
     [Fact]
-    public void Shooting_people_in_the_street_brings_two_stars_and_police_and_getting_away_brings_the_level_down()
+    public void Shooting_people_in_the_street_brings_two_stars_and_police_who_stop_and_get_out_and_getting_away_brings_the_level_down()
     {
         var world = new World(new WorldOptions { Seed = 1, StrictHooks = true });
         world.GetService<PopulationDensity>().pedestrians = 10;
@@ -64,6 +65,25 @@ public sealed class PoliceCityCheckTests
         var car = world.Objects.First(o => !o.IsDestroyed && o.Name == PoliceManager.VehicleName);
         Assert.NotNull(car.Transform.Find(PoliceManager.DriverName));
         Assert.True(police.currentPoliceMensInCar >= 1);
+
+        // A pursuing car stops near the player, is left empty, and its officer gets out and goes for the player.
+        SceneObject? stopped = null;
+        SceneObject? outOfCar = null;
+        for (int t = 0; t < 90 && outOfCar is null; t++)
+        {
+            Seconds(1f);
+            stopped ??= world.Objects.FirstOrDefault(o => !o.IsDestroyed && o.Name == PoliceManager.VehicleName &&
+                o.GetComponent<AIVehicle>()!.vehicleStatus == VehicleStatus.EmptyOff);
+            if (stopped is not null)
+                outOfCar = world.Objects.FirstOrDefault(o => !o.IsDestroyed && o.Name == PoliceManager.DriverName && o.Transform.Parent is null &&
+                    o.GetComponent<Game.Npc.Brain.ControlAI>()!.Enabled);
+        }
+        Assert.True(stopped is not null, "no police car stopped near the player within 90 s");
+        Assert.True(Vector3.Distance(stopped!.Transform.Position, player.Transform.Position) < 45f,
+            $"the police car stopped {Vector3.Distance(stopped.Transform.Position, player.Transform.Position):0} m from the player");
+        Assert.True(outOfCar is not null, "the stopped car's officer did not get out");
+        Assert.Same(player.Transform, outOfCar!.GetComponent<AIThirdPersonController>()!.targetTransform);
+        Assert.True(police.currentPoliceMens >= 1);
 
         // Get away: far across the city. The police left behind are removed by distance and the level steps down to
         // the first star, where it holds: new officers come for the player wherever it is, and while one lives the
