@@ -103,4 +103,48 @@ public sealed class PoliceCityCheckTests
         Assert.Equal(officers, police.currentPoliceMens);
         Assert.Equal(PoliceLimits.Stars(wanted.crimeRate), police.stars.Count(s => s.ActiveSelf));
     }
+
+    [Fact]
+    public void The_city_police_station_puts_its_officers_at_their_posts_while_the_player_is_inside()
+    {
+        var world = new World(new WorldOptions { Seed = 1, StrictHooks = true });
+        world.GetService<PopulationDensity>().pedestrians = 0;
+        world.GetService<PopulationDensity>().vehicles = 0;
+        GameScenes.Register(world);
+        world.Scenes.LoadNow("game");
+        var input = new InputSnapshot();
+        void Seconds(float s)
+        {
+            for (int i = 0; i < s * 30f; i++)
+            {
+                world.Input.BeginFrame(input, 1f / 30f);
+                world.Step(1f / 30f);
+            }
+        }
+        var map = world.Objects.First(o => o.GetComponent<Game.World.City.CityMap>() is not null).GetComponent<Game.World.City.CityMap>()!;
+        var station = world.FindObjectOfType<StationPoliceSpawn>()!;
+        var player = world.Objects.First(o => o.Name == "Player" && !o.IsDestroyed && o.GetComponent<Game.Player.ThirdPersonController>() is not null);
+        var outside = player.Transform.Position;
+        Seconds(1f);
+        Assert.False(station.spawned);
+
+        player.Transform.Position = map.FindSpot(Game.World.City.CityNames.PoliceStation, "StationTrigger")!.Position + Vector3.UnitY;
+        Seconds(1f);
+        Assert.True(station.trigggerEnter);
+        var posts = Enumerable.Range(1, 3).Select(i => map.FindSpot(Game.World.City.CityNames.PoliceStation, $"PoliceSpawn{i}")!.Position).ToList();
+        Assert.Equal(3, station.spawnedObjs.Count(o => o.Exists()));
+        for (int i = 0; i < 3; i++)
+        {
+            var at = station.spawnedObjs[i]!.Transform.Position;
+            Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(posts[i].X, posts[i].Z)) < 0.5f, $"officer {i} stands at {at}, its post at {posts[i]}");
+        }
+        // Standing their posts, not drawn on a player who has done nothing.
+        Seconds(3f);
+        Assert.All(station.spawnedObjs, o => Assert.IsType<Game.Npc.Brain.States.AIAnimationState>(o!.GetComponent<Game.Npc.Brain.ControlAI>()!.GetCurrState()));
+
+        player.Transform.Position = outside;
+        Seconds(11f);
+        Assert.False(station.trigggerEnter);
+        Assert.All(station.spawnedObjs, o => Assert.False(o.Exists()));
+    }
 }
