@@ -17,11 +17,28 @@ internal static class FieldCopier
     private static readonly ConcurrentDictionary<Type, Copier> copiers = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
     private static readonly ConcurrentDictionary<Type, bool> deepCache = new();
+    private static readonly ConcurrentDictionary<Type, Copier> resetters = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> runtimeFieldCache = new();
+    private static readonly ConcurrentDictionary<Type, object> blanks = new();
+    private static readonly MethodInfo resetValue =
+        typeof(TemplateCloner).GetMethod(nameof(TemplateCloner.ResetValue), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!;
     private static readonly MethodInfo cloneValue =
         typeof(TemplateCloner).GetMethod(nameof(TemplateCloner.CloneValue), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!;
 
     /// <summary>The copier for reference type <paramref name="type"/> (a component, a settings record).</summary>
     public static Copier For(Type type) => copiers.GetOrAdd(type, static t => Build(t));
+
+    /// <summary>
+    /// Puts the run-time (not cloned) fields of a reused copy back as a new instance of the type has them, taken
+    /// from a blank instance: values are copied, collections emptied in place, owned buffers reset in place.
+    /// </summary>
+    public static Copier ResetterFor(Type type) => resetters.GetOrAdd(type, static t => Build(t, RuntimeFieldsOf(t), reset: true));
+
+    /// <summary>Every instance field of an owned run-time object, for resetting it in place.</summary>
+    public static Copier ResetAllFor(Type type) => resetters.GetOrAdd(type.MakeByRefType(), _ => Build(type, AllFieldsOf(type), reset: true));
+
+    /// <summary>A new, never used instance of the type: what its run-time fields start as.</summary>
+    public static object BlankOf(Type type) => blanks.GetOrAdd(type, static t => Activator.CreateInstance(t, nonPublic: true)!);
 
     /// <summary>A value the copy can share as it is: it holds no tree reference and nothing to deep-copy.</summary>
     public static bool IsPlain(Type type)
@@ -65,13 +82,37 @@ internal static class FieldCopier
         return result.ToArray();
     });
 
-    private static Copier Build(Type type)
+    /// <summary>Instance fields marked not cloned (and not kept when reused), of the type and its bases below <see cref="Component"/>.</summary>
+    public static FieldInfo[] RuntimeFieldsOf(Type type) => runtimeFieldCache.GetOrAdd(type, static t =>
+    {
+        var cloned = new HashSet<FieldInfo>(FieldsOf(t));
+        var result = new List<FieldInfo>();
+        foreach (var f in AllFieldsOf(t))
+            if (!cloned.Contains(f) && !f.IsDefined(typeof(KeptWhenReusedAttribute))) result.Add(f);
+        return result.ToArray();
+    });
+
+    private static FieldInfo[] AllFieldsOf(Type t)
+    {
+        var result = new List<FieldInfo>();
+        for (var cur = t; cur is not null && cur != typeof(Component) && cur != typeof(object) && cur != typeof(EngineObject); cur = cur.BaseType)
+            result.AddRange(cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        return result.ToArray();
+    }
+
+    private static Copier Build(Type type) => Build(type, FieldsOf(type), reset: false);
+
+    /// <summary>
+    /// Copy mode: target.f = source.f for plain fields, else cloner.CloneValue(source.f). Reset mode (source is a
+    /// blank instance): plain fields the same, others cloner.ResetValue(target.f, source.f).
+    /// </summary>
+    private static Copier Build(Type type, FieldInfo[] fields, bool reset)
     {
         if (type.IsValueType) throw new ArgumentException($"{type.Name} is a value type; structs are copied by value.", nameof(type));
-        var method = new DynamicMethod("Copy_" + type.Name, null, new[] { typeof(TemplateCloner), typeof(object), typeof(object) },
+        var method = new DynamicMethod((reset ? "Reset_" : "Copy_") + type.Name, null, new[] { typeof(TemplateCloner), typeof(object), typeof(object) },
             typeof(FieldCopier).Module, skipVisibility: true);
         var il = method.GetILGenerator();
-        foreach (var f in FieldsOf(type))
+        foreach (var f in fields)
         {
             il.Emit(OpCodes.Ldarg_2);
             il.Emit(OpCodes.Castclass, type);
@@ -81,14 +122,27 @@ internal static class FieldCopier
                 il.Emit(OpCodes.Castclass, type);
                 il.Emit(OpCodes.Ldfld, f);
             }
+            else if (reset && f.FieldType.IsValueType)
+            {
+                // A struct holding references starts as the blank's (they are references out of the tree, or none).
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Ldfld, f);
+            }
             else
             {
                 il.Emit(OpCodes.Ldarg_0);
+                if (reset)
+                {
+                    il.Emit(OpCodes.Ldarg_2);
+                    il.Emit(OpCodes.Castclass, type);
+                    il.Emit(OpCodes.Ldfld, f);
+                }
                 il.Emit(OpCodes.Ldarg_1);
                 il.Emit(OpCodes.Castclass, type);
                 il.Emit(OpCodes.Ldfld, f);
                 if (f.FieldType.IsValueType) il.Emit(OpCodes.Box, f.FieldType);
-                il.Emit(OpCodes.Call, cloneValue);
+                il.Emit(OpCodes.Call, reset ? resetValue : cloneValue);
                 il.Emit(f.FieldType.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, f.FieldType);
             }
             il.Emit(OpCodes.Stfld, f);

@@ -19,12 +19,13 @@ internal sealed class Lifecycle
 
     private readonly List<Component> startQueue = new();
     private readonly List<EngineObject> destroyQueue = new();
+    private readonly List<SceneObject> recycleQueue = new();
     private readonly List<SceneObject> batchObjects = new();
     private readonly List<Component> batchComponents = new();
 
     public Lifecycle(World world) => this.world = world;
 
-    public int PendingDestroyCount => destroyQueue.Count;
+    public int PendingDestroyCount => destroyQueue.Count + recycleQueue.Count;
 
     // ---- adding, enabling, activating --------------------------------------------------------------
 
@@ -164,6 +165,14 @@ internal sealed class Lifecycle
 
     // ---- destruction -------------------------------------------------------------------------------
 
+    /// <summary>A spawned copy goes back to its template's pool at the end of the frame (destroyed if it cannot).</summary>
+    public void QueueRecycle(SceneObject o)
+    {
+        if (o.IsDestroyed || o.IsDestroyPending) return;
+        o.IsDestroyPending = true;
+        recycleQueue.Add(o);
+    }
+
     public void QueueDestroy(EngineObject obj)
     {
         if (obj.IsDestroyed || obj.IsDestroyPending) return;
@@ -176,6 +185,9 @@ internal sealed class Lifecycle
     {
         for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();
+        // After the destroys, so what the copy's removal destroyed with it (an extra object) has left its tree.
+        for (int i = 0; i < recycleQueue.Count; i++) world.Pool.Take(recycleQueue[i]);
+        recycleQueue.Clear();
     }
 
     public void DestroyNow(EngineObject obj)

@@ -40,6 +40,7 @@ internal sealed class TemplateCloner
             if (position is Vector3 p) copy.Transform.Position = p;
             if (rotation is Quaternion q) copy.Transform.Rotation = q;
             cloner.CopyAllFields(original);
+            copy.IsTemplateCopy = true;
             cloner.map.Clear();
             cloner.busy = false;
             copy.SetActive(original.ActiveSelf);
@@ -50,6 +51,67 @@ internal sealed class TemplateCloner
             cloner.map.Clear();
             cloner.busy = false;
         }
+    }
+
+    /// <summary>
+    /// Puts a parked copy of <paramref name="template"/> back as a new copy would be: names, tags, layers, active
+    /// flags and local poses of the template's objects; every cloned field copied again; every run-time field as a
+    /// new instance has it; lifecycle from creation on. What the copy's hooks added (bone bodies, a shadow patch) stays.
+    /// </summary>
+    public static void Reset(World world, SceneObject template, SceneObject copy, Vector3? position, Quaternion? rotation)
+    {
+        var cloner = world.Cloner is { busy: false } kept ? kept : new TemplateCloner(world);
+        world.Cloner ??= cloner;
+        cloner.busy = true;
+        try
+        {
+            copy.Unpark();
+            cloner.MapTree(template, copy);
+            cloner.ResetTree(template, copy, root: true);
+            if (position is Vector3 p) copy.Transform.Position = p;
+            if (rotation is Quaternion q) copy.Transform.Rotation = q;
+            copy.IsTemplateCopy = true;
+        }
+        finally
+        {
+            cloner.map.Clear();
+            cloner.busy = false;
+        }
+        copy.SetActive(template.ActiveSelf);
+    }
+
+    private void MapTree(SceneObject src, SceneObject dst)
+    {
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        var sc = src.ComponentList;
+        var dc = dst.ComponentList;
+        for (int i = 0; i < sc.Count; i++) map[sc[i]] = dc[i];
+        var sk = src.Transform.children;
+        var dk = dst.Transform.children;
+        for (int i = 0; i < sk.Count; i++) MapTree(sk[i].SceneObject, dk[i].SceneObject);
+    }
+
+    private void ResetTree(SceneObject src, SceneObject dst, bool root)
+    {
+        dst.Name = src.Name;
+        dst.Tag = src.Tag;
+        dst.Layer = src.Layer;
+        if (!root) dst.SetActiveSelfQuietly(src.ActiveSelf);
+        dst.Transform.SetLocalPositionAndRotation(src.Transform.LocalPosition, src.Transform.LocalRotation);
+        dst.Transform.LocalScale = src.Transform.LocalScale;
+        var sc = src.ComponentList;
+        var dc = dst.ComponentList;
+        for (int i = 0; i < sc.Count; i++)
+        {
+            var type = sc[i].GetType();
+            FieldCopier.For(type)(this, sc[i], dc[i]);
+            FieldCopier.ResetterFor(type)(this, FieldCopier.BlankOf(type), dc[i]);
+            dc[i].Enabled = sc[i].Enabled;
+        }
+        var sk = src.Transform.children;
+        var dk = dst.Transform.children;
+        for (int i = 0; i < sk.Count; i++) ResetTree(sk[i].SceneObject, dk[i].SceneObject, root: false);
     }
 
     private SceneObject CloneTree(SceneObject src, Transform? parent)
@@ -126,6 +188,56 @@ internal sealed class TemplateCloner
         map[value] = obj;
         FieldCopier.For(type)(this, value, obj);
         return obj;
+    }
+
+    /// <summary>
+    /// The fresh-instance version of one run-time field of a reused copy (called by the per-type resetters):
+    /// <paramref name="blank"/> is what a new instance holds there.
+    /// </summary>
+    internal object? ResetValue(object? current, object? blank)
+    {
+        if (blank is null) return null;
+        if (ReferenceEquals(current, blank)) return current;
+        var type = blank.GetType();
+        if (blank is EngineObject || blank is Asset || blank is Delegate || blank is string || type.IsPrimitive || type.IsEnum || type.IsValueType)
+            return blank; // immutable or outside the copy: shared as a new instance would share it
+        if (current is null || current.GetType() != type) return FreshCopy(blank);
+        if (map.ContainsKey(current)) return current; // reset already (two fields holding one buffer)
+        map[current] = current;
+        switch (current)
+        {
+            case Array array:
+                var source = (Array)blank;
+                if (array.Length != source.Length) return source.Length == 0 ? source : FreshCopy(blank);
+                Array.Copy(source, array, array.Length);
+                return array;
+            case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
+                list.Clear();
+                foreach (var item in (IList)blank) list.Add(CloneValue(item));
+                return list;
+            case IDictionary dict:
+                dict.Clear();
+                foreach (DictionaryEntry e in (IDictionary)blank) dict[CloneValue(e.Key)!] = CloneValue(e.Value);
+                return dict;
+        }
+        if (FieldCopier.NeedsDeepCopy(type))
+        {
+            FieldCopier.ResetAllFor(type)(this, blank, current);
+            return current;
+        }
+        // Other collections of the library (sets, queues) are emptied; other library objects are kept as they are.
+        if (blank is IEnumerable items && !items.GetEnumerator().MoveNext() && type.GetMethod("Clear", Type.EmptyTypes) is { } clear)
+            clear.Invoke(current, null);
+        return current;
+    }
+
+    /// <summary>A value of its own for a reused copy's run-time field, made like <paramref name="blank"/>.</summary>
+    private object FreshCopy(object blank)
+    {
+        var type = blank.GetType();
+        if (blank is Array || FieldCopier.NeedsDeepCopy(type)) return CloneValue(blank)!;
+        // A library object is never shared with the blank instance: a new one of its own, where it can be made.
+        return type.GetConstructor(Type.EmptyTypes) is not null ? Activator.CreateInstance(type)! : blank;
     }
 
     private object CopyList<T>(object value)

@@ -15,6 +15,42 @@ public sealed partial class World
         return TemplateCloner.Clone(this, original, parent, position, rotation);
     }
 
+    /// <summary>
+    /// Like <see cref="Instantiate(SceneObject, Vector3?, Quaternion?, Transform?)"/> for objects that come and go
+    /// (people, cars): a copy of <paramref name="template"/> given back with <see cref="Recycle"/> is reused when one
+    /// has waited long enough, put back exactly as a new copy would be; otherwise a new copy is made. The copy is a
+    /// root, inactive when the template is.
+    /// </summary>
+    public SceneObject Spawn(SceneObject template, Vector3? position = null, Quaternion? rotation = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (template.IsDestroyed) throw new ArgumentException($"Cannot copy destroyed object '{template.Name}'.", nameof(template));
+        SceneObject copy;
+        if (Pool.TryTake(template, out var parked))
+        {
+            TemplatePool.Restore(this, template, parked, position, rotation);
+            copy = parked;
+        }
+        else copy = TemplateCloner.Clone(this, template, null, position, rotation);
+        copy.PoolTemplate = template;
+        return copy;
+    }
+
+    /// <summary>
+    /// Removes a spawned copy at the end of the frame as <see cref="Destroy"/> does (everything in it tests as gone),
+    /// but keeps it for a later <see cref="Spawn"/> of its template. An object not made by Spawn, or one whose tree
+    /// changed (a limb torn off, another copy carried inside), is destroyed instead.
+    /// </summary>
+    public void Recycle(SceneObject? copy)
+    {
+        if (copy is null || copy.IsDestroyed) return;
+        if (copy.PoolTemplate is null) { Destroy(copy); return; }
+        Lifecycle.QueueRecycle(copy);
+    }
+
+    /// <summary>Copies waiting in the pools to be spawned again.</summary>
+    public int PooledCount => Pool.ParkedCount;
+
     /// <summary>Copies a template and returns the copy's component of type <typeparamref name="T"/>.</summary>
     public T Instantiate<T>(T original, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null) where T : Component
     {

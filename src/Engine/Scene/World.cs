@@ -38,6 +38,7 @@ public sealed partial class World
         CosmeticRandom = new GameRandom(unchecked(Options.Seed * 7919 + 104729));
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
+        Pool = new TemplatePool(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Scenes = new SceneManager(this);
     }
@@ -59,6 +60,8 @@ public sealed partial class World
     internal Lifecycle Lifecycle { get; }
     /// <summary>The template copier kept between copies, so its lookup table is not grown anew for each one.</summary>
     internal TemplateCloner? Cloner { get; set; }
+    /// <summary>Spawned copies given back for reuse.</summary>
+    internal TemplatePool Pool { get; }
 
     /// <summary>Size of the screen in pixels; the window host keeps it current, headless runs use 1280x720.</summary>
     public int ScreenWidth { get; set; } = 1280;

@@ -79,6 +79,23 @@ public sealed class DelayedCallScheduler
         return false;
     }
 
+    /// <summary>Drops the pending timed destroys of <paramref name="root"/> and of anything in its tree (it goes back to a pool).</summary>
+    internal void CancelDestroysUnder(SceneObject root)
+    {
+        for (int i = destroys.Count - 1; i >= 0; i--)
+        {
+            var o = destroys[i].Target switch
+            {
+                SceneObject so => so,
+                Component c => c.SceneObjectOrNull,
+                Transform t => t.SceneObject,
+                _ => null,
+            };
+            for (var t = o?.Transform; t is not null; t = t.Parent)
+                if (ReferenceEquals(t.SceneObject, root)) { destroys.RemoveAt(i); break; }
+        }
+    }
+
     internal void ScheduleDestroy(EngineObject target, float delay) =>
         destroys.Add((world.Time.SinceStart + delay, world.Routines.NextSequence(), target));
 

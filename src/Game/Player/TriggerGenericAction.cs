@@ -43,7 +43,7 @@ public sealed partial class TriggerGenericAction : Component
     public bool started;
     public float time;
     [NotCloned] public Collider? _collider;
-    [NotCloned] public Transform? mytransform;
+    [NotCloned, KeptWhenReused] public Transform? mytransform;
     public bool evaluatePos, evaluateRot, matched;
     public bool finishingPositionXZMatch, finishingPositionYMatch, finishingRotationMatch;
 
@@ -54,7 +54,8 @@ public sealed partial class TriggerGenericAction : Component
     {
         _collider = GetComponent<Collider>();
         if (animatorTransform.Exists()) Adopt(animatorTransform!);
-        if (_collider is not null)
+        // A copy reused from a pool still has the pivot it made the first time.
+        if (_collider is not null && (!mytransform.Exists() || mytransform!.Parent != Transform.Parent))
         {
             var pivot = new SceneObject(World, PivotName, Transform.Parent);
             mytransform = pivot.Transform;

@@ -120,7 +120,17 @@ public sealed class DestroyWithDistance : Component, IRagdollDespawner
         }
         if (moreObj.Exists()) World.Destroy(moreObj);
         if (tpCtrl.Exists() && !tpCtrl!.isDead) tpCtrl.LeavePlayerTargets();
-        World.Destroy(SceneObject);
+        RecycleSeatedDriver();
+        // Back to the spawner's pool (people and cars come back from it as new ones); anything else is destroyed.
+        World.Recycle(SceneObject);
+    }
+
+    /// <summary>A driver still in its seat leaves with its car: it goes back to its own pool, so the car's can take the car.</summary>
+    private void RecycleSeatedDriver()
+    {
+        if (GetComponent<CarInfo>()?.npc is not Component driver || !driver.Exists() || !driver.Transform.IsChildOf(Transform)) return;
+        driver.Transform.SetParent(null, keepWorldPose: true);
+        World.Recycle(driver.SceneObject);
     }
 
     /// <summary>

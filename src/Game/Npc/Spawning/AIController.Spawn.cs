@@ -27,7 +27,8 @@ public sealed partial class AIController
 
         currentHumans++;
         insTimer = InstantiateTime;
-        var npc = World.Instantiate(template, ground, Quaternion.Identity);
+        // Spawned, not copied: a person who walked out of range comes back from the pool as a new one.
+        var npc = World.Spawn(template, ground, Quaternion.Identity);
         npc.Name = HumanName;
         if (!stoppedTraffic)
         {
@@ -56,7 +57,7 @@ public sealed partial class AIController
 
         currentVehicles++;
         insTimer = InstantiateTime;
-        var car = World.Instantiate(template, ground + new Vector3(0f, VehicleDropHeight, 0f), Quaternion.Identity);
+        var car = World.Spawn(template, ground + new Vector3(0f, VehicleDropHeight, 0f), Quaternion.Identity);
         car.Name = VehicleName;
         if (!stoppedTraffic) SetGoing(car);
         car.SetActive(true);

@@ -21,7 +21,7 @@ public static class DriverSeat
         var info = car.GetComponent<CarInfo>();
         if (!template.Exists() || info is null || !seat.Exists()) return null;
 
-        var driver = world.Instantiate(template, seat.Position, seat.Rotation);
+        var driver = world.Spawn(template, seat.Position, seat.Rotation);
         driver.Name = name;
         driver.Transform.SetParent(car.Transform);
         if (driver.GetComponent<AnimatorIK>() is { } ik)

@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace JungleCity.Engine.Scene;
+
+/// <summary>
+/// Copies of templates given back with <see cref="World.Recycle"/> wait here, out of the world, to be reused by
+/// <see cref="World.Spawn"/> instead of copying the template again: people and cars come and go all the time, and a
+/// fresh copy (objects, components, bone bodies) is tens of kilobytes of garbage. A reused copy is put back as the
+/// template has it (every field, run-time state as a new instance has it) and goes through creation, enable and
+/// start again. Only a copy whose tree is still the template's is kept; anything else is destroyed as before.
+/// </summary>
+internal sealed class TemplatePool
+{
+    /// <summary>A parked copy is reused no sooner than this, so code that held on to it has seen it gone.</summary>
+    public const double MinParkedSeconds = 1.0;
+
+    private readonly World world;
+    // Looked up by template only; nothing iterates it, so its order never reaches the game.
+    private readonly Dictionary<SceneObject, Queue<(SceneObject Copy, double Since)>> parked = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, int> sizes = new(ReferenceEqualityComparer.Instance);
+
+    public TemplatePool(World world) => this.world = world;
+
+    /// <summary>Copies waiting for reuse, over all templates.</summary>
+    public int ParkedCount { get; private set; }
+
+    /// <summary>The oldest copy of <paramref name="template"/> parked long enough, or false.</summary>
+    public bool TryTake(SceneObject template, out SceneObject copy)
+    {
+        copy = null!;
+        if (!parked.TryGetValue(template, out var queue) || queue.Count == 0) return false;
+        if (world.Time.UnscaledSinceStart - queue.Peek().Since < MinParkedSeconds) return false;
+        copy = queue.Dequeue().Copy;
+        ParkedCount--;
+        return true;
+    }
+
+    /// <summary>At the end of the frame: parks <paramref name="copy"/> for reuse, or destroys it when it cannot be.</summary>
+    public void Take(SceneObject copy)
+    {
+        var template = copy.PoolTemplate;
+        if (copy.IsDestroyed) return;
+        if (template is null || template.IsDestroyed || copy.Transform.Parent is not null || !Intact(template, copy) || !SameSize(template, copy))
+        {
+            world.Lifecycle.DestroyNow(copy);
+            return;
+        }
+        copy.SetActive(false);
+        StopTimers(copy);
+        world.DelayedCalls.CancelDestroysUnder(copy);
+        copy.Park();
+        if (!parked.TryGetValue(template, out var queue)) parked[template] = queue = new Queue<(SceneObject, double)>();
+        queue.Enqueue((copy, world.Time.UnscaledSinceStart));
+        ParkedCount++;
+    }
+
+    /// <summary>Drops the parked copies of templates that are gone (their scene was unloaded).</summary>
+    public void ForgetDestroyedTemplates(List<SceneObject> scratch)
+    {
+        scratch.Clear();
+        foreach (var template in parked.Keys) if (template.IsDestroyed) scratch.Add(template);
+        foreach (var template in scratch)
+        {
+            ParkedCount -= parked[template].Count;
+            parked.Remove(template);
+            sizes.Remove(template);
+        }
+    }
+
+    private void StopTimers(SceneObject o)
+    {
+        var list = o.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            world.Routines.StopAll(list[i]);
+            world.DelayedCalls.Cancel(list[i], null);
+        }
+        var children = o.Transform.children;
+        for (int i = 0; i < children.Count; i++) StopTimers(children[i].SceneObject);
+    }
+
+    /// <summary>
+    /// Every object and component of the template still has its counterpart in the copy, in the same place. The copy may
+    /// have more (the bone bodies and shadow patch its hooks made), but no other template copy inside it (a carried
+    /// gun, a seated driver): those must not come back with it.
+    /// </summary>
+    private static bool Intact(SceneObject template, SceneObject copy)
+    {
+        var tc = template.ComponentList;
+        var cc = copy.ComponentList;
+        if (cc.Count < tc.Count) return false;
+        for (int i = 0; i < tc.Count; i++)
+            if (cc[i].GetType() != tc[i].GetType() || cc[i].IsDestroyPending || cc[i].IsDestroyed) return false;
+        var tk = template.Transform.children;
+        var ck = copy.Transform.children;
+        if (ck.Count < tk.Count) return false;
+        for (int i = 0; i < tk.Count; i++)
+        {
+            var c = ck[i].SceneObject;
+            if (c.IsDestroyPending || c.Name != tk[i].SceneObject.Name || !Intact(tk[i].SceneObject, c)) return false;
+        }
+        for (int i = tk.Count; i < ck.Count; i++)
+            if (HoldsCopy(ck[i].SceneObject)) return false;
+        return true;
+    }
+
+    private static bool HoldsCopy(SceneObject o)
+    {
+        if (o.IsTemplateCopy || o.IsDestroyPending) return true;
+        var children = o.Transform.children;
+        for (int i = 0; i < children.Count; i++)
+            if (HoldsCopy(children[i].SceneObject)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A copy keeps what its hooks made the first time; one that grows each time it is reused (a hook that adds
+    /// objects without looking for the ones it made before) is destroyed instead, with a warning.
+    /// </summary>
+    private bool SameSize(SceneObject template, SceneObject copy)
+    {
+        int size = CountObjects(copy);
+        if (!sizes.TryGetValue(template, out int first))
+        {
+            sizes[template] = size;
+            return true;
+        }
+        if (first < 0) return false;
+        if (size <= first) return true;
+        world.Log.Warning($"A copy of '{template.Name}' grew from {first} to {size} objects between uses; it is destroyed, not reused.", template.Name);
+        sizes[template] = -1; // warn once; copies of it are no longer kept
+        return false;
+    }
+
+    private static int CountObjects(SceneObject o)
+    {
+        int n = 1;
+        var children = o.Transform.children;
+        for (int i = 0; i < children.Count; i++) n += CountObjects(children[i].SceneObject);
+        return n;
+    }
+
+    /// <summary>Puts a taken copy back as a fresh copy of <paramref name="template"/> would be, placed and inactive.</summary>
+    public static void Restore(World world, SceneObject template, SceneObject copy, Vector3? position, Quaternion? rotation) =>
+        TemplateCloner.Reset(world, template, copy, position, rotation);
+}

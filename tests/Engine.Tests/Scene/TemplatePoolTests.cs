@@ -1,0 +1,144 @@
+using System.Numerics;
+using JungleCity.Engine.Core;
+using JungleCity.Engine.Scene;
+
+namespace JungleCity.Tests.Scene;
+
+public class TemplatePoolTests
+{
+    public sealed class Walker : Component
+    {
+        public float health = 100f;
+        public List<Vector3> route = new();
+        public Transform? hand;
+        [NotCloned] public int steps = 5;
+        [NotCloned] public readonly List<int> seen = new();
+        [NotCloned] public Walker? cached;
+        [NotCloned] public int[] scratch = new int[3];
+        public int creates, enables, starts, extrasMade;
+
+        protected internal override void OnCreate() => creates++;
+        protected internal override void OnEnable() => enables++;
+        protected internal override void OnStart()
+        {
+            starts++;
+            cached = this;
+            // What a first activation makes (a shadow patch, bone bodies) stays with the copy when it is reused.
+            if (Transform.Find("Patch") is null) { new SceneObject(World, "Patch", Transform); extrasMade++; }
+        }
+    }
+
+    private static (TestWorld W, SceneObject Template) Fixture()
+    {
+        var w = new TestWorld();
+        var template = new SceneObject(w.World, "Person template");
+        template.SetActive(false);
+        var hand = new SceneObject(w.World, "Hand", template.Transform);
+        hand.Transform.LocalPosition = new Vector3(0.3f, 1f, 0f);
+        var hat = new SceneObject(w.World, "Hat", template.Transform);
+        hat.SetActive(false);
+        var walker = template.AddComponent<Walker>();
+        walker.hand = hand.Transform;
+        walker.route.Add(Vector3.UnitX);
+        return (w, template);
+    }
+
+    private static SceneObject SpawnLive(TestWorld w, SceneObject template, Vector3 at)
+    {
+        var o = w.World.Spawn(template, at, Quaternion.Identity);
+        o.Name = "AIHuman";
+        o.SetActive(true);
+        w.Frame();
+        return o;
+    }
+
+    [Fact]
+    public void A_recycled_copy_is_gone_then_comes_back_from_the_pool_as_a_fresh_copy_would_be()
+    {
+        var (w, template) = Fixture();
+        var first = SpawnLive(w, template, new Vector3(1, 0, 0));
+        var a = first.GetComponent<Walker>()!;
+        var hand = first.Transform.Find("Hand")!;
+        // Play changes everything a person has.
+        a.health = 12f;
+        a.route.Add(Vector3.UnitY);
+        a.steps = 40;
+        a.seen.Add(3);
+        a.scratch[1] = 9;
+        hand.LocalPosition = new Vector3(5, 5, 5);
+        first.Transform.Find("Hat")!.SceneObject.SetActive(true);
+        var seen = a.seen;
+
+        w.World.Recycle(first);
+        Assert.True(first.Exists()); // until the end of the frame, as with a destroy
+        w.Frame();
+        Assert.False(first.Exists());
+        Assert.False(a.Exists());
+        Assert.DoesNotContain(first, w.World.Objects);
+        Assert.Equal(1, w.World.PooledCount);
+
+        // Too soon: code that held on to the old person has not yet seen it go, so a new copy is made.
+        var other = w.World.Spawn(template);
+        Assert.NotSame(first, other);
+        w.World.Destroy(other);
+        w.Frames(60);
+
+        var again = SpawnLive(w, template, new Vector3(7, 0, 0));
+        Assert.Same(first, again);
+        Assert.Equal(0, w.World.PooledCount);
+        var b = again.GetComponent<Walker>()!;
+        Assert.Same(a, b);
+        Assert.Equal("AIHuman", again.Name);
+        Assert.Equal(new Vector3(7, 0, 0), again.Transform.Position);
+        Assert.Equal(100f, b.health);
+        Assert.Equal(new[] { Vector3.UnitX }, b.route);
+        Assert.Same(again.Transform.Find("Hand"), b.hand);
+        Assert.Equal(new Vector3(0.3f, 1f, 0f), b.hand!.LocalPosition);
+        Assert.False(again.Transform.Find("Hat")!.SceneObject.ActiveSelf);
+        Assert.Equal(5, b.steps);
+        Assert.Same(seen, b.seen);
+        Assert.Empty(b.seen);
+        Assert.Equal(new[] { 0, 0, 0 }, b.scratch);
+        Assert.Same(b, b.cached); // found again by its start
+        // Its hooks ran again from creation on (once each, counted from the template's values as in a new copy);
+        // what they made the first time was kept, not made twice.
+        Assert.Equal((1, 1, 1, 0), (b.creates, b.enables, b.starts, b.extrasMade));
+        Assert.Single(again.Transform.Children, t => t.SceneObject.Name == "Patch");
+        Assert.Contains(again, w.World.Objects);
+    }
+
+    [Fact]
+    public void A_copy_whose_tree_changed_or_that_was_not_spawned_is_destroyed_not_kept()
+    {
+        var (w, template) = Fixture();
+        var gunTemplate = new SceneObject(w.World, "Gun template");
+        gunTemplate.SetActive(false);
+
+        var torn = SpawnLive(w, template, Vector3.Zero);
+        torn.Transform.Find("Hand")!.SetParent(null); // a limb gone from the tree
+        var armed = SpawnLive(w, template, Vector3.Zero);
+        var gun = w.World.Instantiate(gunTemplate, parent: armed.Transform.Find("Hand")); // another copy carried inside
+        var plain = w.World.Instantiate(template);
+        foreach (var o in new[] { torn, armed, plain }) w.World.Recycle(o);
+        w.Frame();
+
+        Assert.Equal(0, w.World.PooledCount);
+        Assert.All(new[] { torn, armed, plain, gun }, o => Assert.False(o.Exists()));
+        w.Frames(60);
+        Assert.NotSame(torn, w.World.Spawn(template));
+    }
+
+    [Fact]
+    public void A_timed_destroy_of_a_recycled_copy_does_not_reach_it_once_reused()
+    {
+        var (w, template) = Fixture();
+        var first = SpawnLive(w, template, Vector3.Zero);
+        w.World.Destroy(first.Transform.Find("Hand")!.SceneObject, 1.5f);
+        w.World.Recycle(first);
+        w.Frames(60);
+        var again = SpawnLive(w, template, Vector3.Zero);
+        Assert.Same(first, again);
+        w.Frames(100);
+        Assert.True(again.Transform.Find("Hand").Exists());
+    }
+}
