@@ -43,7 +43,9 @@ public class CityTrafficTurnoverTests
         player.Transform.Position = far;
         Seconds(30f);
 
-        Assert.All(first, c => Assert.True(c.IsDestroyed, $"a car left behind at {c.Transform.Position} is still there"));
+        // A car left behind is gone, or has come back from the spawner's pool as one of the new cars round the player.
+        Assert.All(first, c => Assert.True(c.IsDestroyed || Vector3.Distance(c.Transform.Position, far) < 160f,
+            $"a car left behind at {c.Transform.Position} is still there"));
         var now = Cars();
         Assert.Equal(now.Count, spawner.currentVehicles);
         Assert.NotEmpty(now);
