@@ -18,10 +18,19 @@ public interface INpcShooter
     SceneObject? rightWeapon { get; }
 }
 
-/// <summary>The melee side: the right-hand weapon drawn when the NPC has no gun.</summary>
+/// <summary>
+/// The melee side: the right-hand weapon drawn when the NPC has no gun, and what the body reads for its attack
+/// animations (attack and move-set ids, whether an attack plays).
+/// </summary>
 public interface INpcMelee
 {
     SceneObject? rightWeapon { get; }
+    /// <summary>The attack animation id of the weapon in hand (0: fists).</summary>
+    int AttackID { get; }
+    /// <summary>The locomotion move set of the weapon in hand (0: fists).</summary>
+    int meleeMoveSetID { get; }
+    /// <summary>An attack animation plays.</summary>
+    bool isAttacking { get; }
 }
 
 /// <summary>The police manager's speaking flags, so two officers never talk over each other.</summary>

@@ -1,5 +1,6 @@
 using JungleCity.Engine.Animation;
 using JungleCity.Game.Core;
+using JungleCity.Game.Npc.Combat;
 using JungleCity.Game.Vehicles;
 using JungleCity.Game.World;
 
@@ -49,6 +50,10 @@ public static class NpcAnimatorGraph
             s.Speed = speed;
             s.AddTransition(free).WithExitTime(0.9f).WithDuration(0.25f);
         }
+        // The body's attack parameters, unless the graph has them already.
+        if (c.FindParameter("AttackID") < 0) c.AddInt("AttackID");
+        if (c.FindParameter("Attack") < 0) c.AddTrigger("Attack");
+        RotateToTargetAI.AddToAttackStates(c);
         return c;
     }
 

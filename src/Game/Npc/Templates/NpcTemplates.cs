@@ -8,6 +8,7 @@ using JungleCity.Engine.Scene;
 using JungleCity.Game.Core;
 using JungleCity.Game.Npc.Body;
 using JungleCity.Game.Npc.Brain;
+using JungleCity.Game.Npc.Combat;
 using JungleCity.Game.Player;
 using JungleCity.Game.Vehicles;
 using JungleCity.Game.World;
@@ -54,12 +55,14 @@ public sealed class NpcTemplates
         Police = new SceneObject[builds.Length];
         for (int i = 0; i < builds.Length; i++)
         {
-            Police[i] = Build(world, new NpcKind(NpcKind.Police, NpcRole.Police, Personality.police), builds[i]);
+            // The middle build carries the rifle; the others the pistol.
+            Police[i] = Build(world, new NpcKind(NpcKind.Police, NpcRole.Police, Personality.police), builds[i], rifle: i == 1);
             Police[i].GetComponent<AIThirdPersonController>()!.health.maxHealth = PoliceHealth[i];
         }
     }
 
-    public static SceneObject Build(Engine.Scene.World world, NpcKind kind, FigureBody body)
+    /// <summary>One template; <paramref name="rifle"/> arms an officer with the rifle instead of the pistol.</summary>
+    public static SceneObject Build(Engine.Scene.World world, NpcKind kind, FigureBody body, bool rifle = false)
     {
         var clips = world.GetService<ClipLibrary>();
         var graph = world.GetService<NpcGraphCache>().For(clips);
@@ -103,6 +106,8 @@ public sealed class NpcTemplates
 
         var brain = root.AddComponent<ControlAI>();
         brain.personality = kind.Personality;
+        Senses(world, root, brain, capsule.Height);
+        NpcGuns.Arm(world, root, NpcGuns.For(kind.Personality, rifle));
 
         // Fists and kicks for street fights, on the same bones as the player's.
         Combat.Melee.MeleeSetup.ForNpc(world, root);
@@ -123,6 +128,27 @@ public sealed class NpcTemplates
             ik.Enabled = false;
         }
         return root;
+    }
+
+    /// <summary>Sight distances for street fights and gunfights.</summary>
+    public const float SightRay = 2f, DetectDistance = 20f, LoseDistance = 10f;
+
+    /// <summary>
+    /// The sight ray from the eyes sees only the player (people stopping for each other would stand for ever);
+    /// a target is kept within 30 m while a building does not hide it for 5 s.
+    /// </summary>
+    private static void Senses(Engine.Scene.World world, SceneObject root, ControlAI brain, float height)
+    {
+        var eyes = new SceneObject(world, "SightPoint", root.Transform);
+        eyes.Transform.LocalPosition = new Vector3(0f, height * 0.9f, 0.1f);
+        var d = brain.detectionSettings;
+        d.castPoint = eyes.Transform;
+        d.castDis = SightRay;
+        d.castLayers = Layers.Mask(Layers.Player);
+        d.maxDistanceToDetect = DetectDistance;
+        d.lostTargetDistance = LoseDistance;
+        d.useLineOfSight = true;
+        d.obstacles = Layers.Mask(Layers.Default);
     }
 
     /// <summary>Hats and bags hang inactive under the head, chest and hips; <see cref="NpcLook"/> picks which show.</summary>
