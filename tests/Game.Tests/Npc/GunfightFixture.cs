@@ -24,6 +24,10 @@ internal sealed class GunfightFixture
     public readonly ShooterWeapon Gun;
     public HitRecorder? Target;
     public int ShotsFired;
+    /// <summary>Shots fired on a frame that began with the gun pointing wide, or outside a burst.</summary>
+    public int ShotsWide, ShotsOutsideBurst;
+    /// <summary>Each frame's burst flag, in order.</summary>
+    public readonly List<bool> Bursts = new();
     private int lastAmmo;
 
     public GunfightFixture(Vector3 at, float yaw = 0f, bool wall = false)
@@ -61,9 +65,16 @@ internal sealed class GunfightFixture
         {
             Body.AimToTarget(1f, null);
             if (Body.canAttack) Body.Attack();
+            bool inAngle = Body.IsInShotAngle;
             F.Frames(1);
+            Bursts.Add(Body._canShot);
             int ammo = Gun.ammoSettings.ammo;
-            if (ammo < lastAmmo) ShotsFired += lastAmmo - ammo;
+            if (ammo < lastAmmo)
+            {
+                ShotsFired += lastAmmo - ammo;
+                if (!inAngle) ShotsWide++;
+                if (!Body._canShot) ShotsOutsideBurst++;
+            }
             lastAmmo = ammo;
         }
     }

@@ -50,7 +50,9 @@ public sealed partial class AIThirdPersonController
                 SupportHand(RightIK, left!, sm.useRightIK);
             }
         }
-        if (shots > 0) Fire();
+        // Between bursts the top-up check runs without a shot pending too: a pause rarely ends with one left
+        // over, so the clip would otherwise only ever be refilled once it is empty in the middle of a burst.
+        if (shots > 0 || (!_canShot && shooterSettings.doReloadWhileWaiting)) Fire();
     }
 
     /// <summary>Solvers are made when a gun is first aimed, and remade when their bones went (a new body).</summary>

@@ -133,9 +133,21 @@ public sealed partial class AIThirdPersonController
             bool gone = targetSqrDistance > range * range
                         || (d.useLineOfSight && !d.targetInLineOfSight && !d.hasPositionOfTheTarget)
                         || currentTarget.healthController is { health.isDead: true };
-            if (gone) controlAI?.LoseTarget();
+            if (gone) LoseTarget();
         }
         canseeTargetUpdateTime = Agent.Interval(d.canseeTargetUpdateQuality);
+    }
+
+    /// <summary>The brain's loss rule; a body without a brain just lets the target go.</summary>
+    private void LoseTarget()
+    {
+        if (controlAI is not null)
+        {
+            controlAI.LoseTarget();
+            return;
+        }
+        LeavePlayerTargets();
+        ClearTarget();
     }
 
     /// <summary>Nothing on the obstacle layers between the body's and the target's upper bodies.</summary>
@@ -148,7 +160,9 @@ public sealed partial class AIThirdPersonController
         float theirs = c.Exists() ? c!.Bounds.Size.Y : 0f;
         var from = Transform.Position + Vector3.UnitY * (own * 0.8f);
         var to = t.Position + Vector3.UnitY * (theirs * 0.8f);
-        return !World.Physics.Linecast(from, to, detectionSettings.obstacles, QueryTriggers.Ignore);
+        // The target's own colliders do not hide it (a target on an obstacle layer would never be seen).
+        return !World.Physics.Linecast(from, to, out var hit, detectionSettings.obstacles, QueryTriggers.Ignore)
+               || hit.Collider.Transform.IsChildOf(t);
     }
 
     /// <summary>Every few seconds the body picks again which way it circles its target.</summary>

@@ -71,7 +71,8 @@ public sealed partial class ControlAI
     /// </summary>
     public void LoseTarget()
     {
-        var body = tpController;
+        // Also before the first activation (a brain switched off in its template still owns the rule).
+        var body = tpController ??= GetComponent<INpcBody>();
         var t = body?.targetTransform;
         if (t.Exists() && t.SceneObject.CompareTag(Tags.Player)) LeaveTargetsOf(t);
         body?.ClearTarget();
@@ -82,7 +83,7 @@ public sealed partial class ControlAI
     }
 
     /// <summary>Makes the player this NPC's target and joins the player's list of engaged NPCs.</summary>
-    internal void TargetPlayer()
+    public void TargetPlayer()
     {
         if (!playerTransform.Exists() || tpController is null) return;
         var p = playerTransform.SceneObject;
@@ -91,7 +92,7 @@ public sealed partial class ControlAI
         list?.Add(new playerTargets { targetTransform = Transform, isOccupied = false });
     }
 
-    internal void DrawWeapon()
+    public void DrawWeapon()
     {
         var gun = shooterManager?.rightWeapon;
         if (gun.Exists())

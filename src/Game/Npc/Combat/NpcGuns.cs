@@ -48,6 +48,17 @@ public static class NpcGuns
         return holder;
     }
 
+    /// <summary>
+    /// Fighting distances for someone who always draws a gun (an officer): it shoots from where it stands out to
+    /// 10 m, circling between 4 and 8 m, instead of closing to arm's length as a fist fighter does.
+    /// </summary>
+    public static void KeepRange(ControlAI.CombatSettings c)
+    {
+        c.attackDistance = 10f;
+        c.combatDistance = 9f;
+        c.minDistanceOfTheTarget = 4f;
+    }
+
     /// <summary>What an NPC of a personality carries: officers a pistol or (every other template) a rifle, brave people a pistol, cowards nothing.</summary>
     public static GunKind? For(Personality personality, bool rifle = false) => personality switch
     {

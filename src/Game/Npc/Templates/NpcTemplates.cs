@@ -108,6 +108,7 @@ public sealed class NpcTemplates
         brain.personality = kind.Personality;
         Senses(world, root, brain, capsule.Height);
         NpcGuns.Arm(world, root, NpcGuns.For(kind.Personality, rifle));
+        if (police) NpcGuns.KeepRange(brain.combatSettings);
 
         // Fists and kicks for street fights, on the same bones as the player's.
         Combat.Melee.MeleeSetup.ForNpc(world, root);

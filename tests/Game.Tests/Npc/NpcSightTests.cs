@@ -1,0 +1,84 @@
+using System.Numerics;
+using JungleCity.Engine.Physics;
+using JungleCity.Engine.Scene;
+using JungleCity.Game.Npc.Body;
+using JungleCity.Game.Npc.Brain;
+
+namespace JungleCity.Tests.Npc;
+
+/// <summary>What the body sees ahead, and how long it keeps a target it cannot see or reach.</summary>
+public sealed class NpcSightTests
+{
+    /// <summary>Something 1.5 m (or 3 m) ahead of a pedestrian, at eye height, on a layer; the ray reaches 2 m and sees the player's layer only.</summary>
+    [Theory]
+    [InlineData(Layers.Player, 1.5f, true, true)]
+    [InlineData(Layers.Player, 3f, false, false)]
+    [InlineData(Layers.Pedestrian, 1.5f, false, false)]
+    [InlineData(Layers.Player, -1.5f, false, false)]
+    public void The_sight_ray_sees_the_player_in_front_within_its_reach(int layer, float ahead, bool seen, bool playerInFront)
+    {
+        var f = new BodyFixture(wall: false);
+        var body = f.Npc(Vector3.Zero);
+        var o = new SceneObject(f.World, "InTheWay") { Layer = layer };
+        o.Transform.Position = new Vector3(0, 1.5f, ahead);
+        o.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.3f);
+        f.Frames(2);
+        Assert.Equal(seen, body.detectionSettings.sightCollider is not null);
+        Assert.Equal(playerInFront, body.playerInFront);
+    }
+
+    public enum Event { HideBehindWall, WalkOutOfRange, StayInRange, Die }
+
+    /// <summary>
+    /// A target seen for 2 s, then the event. Lost means the brain's loss rule ran (the target is cleared); the
+    /// times are seconds after the event, with a check every 0.75 s.
+    /// </summary>
+    [Theory]
+    [InlineData(Event.HideBehindWall, true, 4.2f, 5.8f)]
+    [InlineData(Event.HideBehindWall, false, -1f, -1f)]
+    [InlineData(Event.WalkOutOfRange, true, 0f, 0.8f)]
+    [InlineData(Event.StayInRange, true, -1f, -1f)]
+    [InlineData(Event.Die, false, 0f, 0.8f)]
+    public void A_target_is_kept_forgotten_or_lost_by_sight_range_and_health(Event what, bool lineOfSight, float lostFrom, float lostBy)
+    {
+        var f = new BodyFixture(wall: true);
+        var body = f.Npc(new Vector3(0, 0, -5));
+        var d = body.detectionSettings;
+        d.useLineOfSight = lineOfSight;
+        d.maxDistanceToDetect = 10f;
+        d.lostTargetDistance = 5f;
+        var target = new SceneObject(f.World, "Target");
+        target.Transform.Position = new Vector3(8, 0, 5);
+        var c = target.AddComponent<CapsuleCollider>();
+        c.Height = 1.8f;
+        c.Centre = new Vector3(0, 0.9f, 0);
+        var health = target.AddComponent<Game.Core.HealthController>();
+        f.Frames(1);
+        body.SetTarget(target.Transform, c, health);
+        f.Frames(120);
+        Assert.NotNull(body.targetTransform);
+        Assert.True(d.hasPositionOfTheTarget);
+
+        switch (what)
+        {
+            case Event.HideBehindWall: target.Transform.Position = new Vector3(0, 0, 5); break;
+            case Event.WalkOutOfRange: target.Transform.Position = new Vector3(-4, 0, 10); break; // 15.5 m
+            case Event.StayInRange: target.Transform.Position = new Vector3(9, 0, 6); break;        // 14.2 m
+            case Event.Die: health.health.isDead = true; break;
+        }
+        float t = 0f;
+        while (body.targetTransform is not null && t < 10f)
+        {
+            f.Frames(1);
+            t += 1f / 60f;
+        }
+        if (lostFrom < 0f)
+        {
+            Assert.NotNull(body.targetTransform);
+            return;
+        }
+        Assert.Null(body.targetTransform);
+        Assert.InRange(t, lostFrom, lostBy);
+        Assert.Same(body.controlAI!.aIWaitState, body.controlAI.currentAIState);
+    }
+}
