@@ -3,6 +3,7 @@ using JungleCity.Engine.Core;
 using JungleCity.Engine.Scene;
 using JungleCity.Game.Combat;
 using JungleCity.Game.Combat.Guns;
+using JungleCity.Game.Combat.Weapons;
 using JungleCity.Game.Npc.Brain;
 
 namespace JungleCity.Game.Npc.Combat;
@@ -42,7 +43,7 @@ public static class NpcGuns
         }
         var gun = GunTemplates.Build(world, kind, hand);
         if (gun is null) return holder;
-        gun.Transform.SetLocalPositionAndRotation(PlayerGuns.GripInHand, PlayerGuns.GunInHand);
+        gun.Transform.SetLocalPositionAndRotation(PlayerWeapons.GripInHand, PlayerWeapons.GunInHand);
         gun.SceneObject.SetActive(false);
         holder.rWeapon = gun;
         return holder;
