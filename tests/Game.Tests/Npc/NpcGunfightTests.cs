@@ -1,5 +1,7 @@
 using System.Numerics;
 using JungleCity.Engine.Maths;
+using JungleCity.Engine.Rendering;
+using JungleCity.Engine.Scene;
 using JungleCity.Game.Core;
 using JungleCity.Game.Npc.Body;
 using JungleCity.Game.Npc.Brain;
@@ -41,16 +43,32 @@ public sealed class NpcGunfightTests
         Assert.True(far.hits > 0, "not one hit at 30 m");
     }
 
-    [Fact]
-    public void The_aimed_gun_lies_along_the_aim_with_the_other_hand_on_its_grip()
+    /// <summary>Near the camera, and far from it where figures are posed only on some frames.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_aimed_gun_lies_along_the_aim_with_the_other_hand_on_its_grip(bool farFromCamera)
     {
         var g = Duel(10f, yaw: 0f);
-        g.Fight(90);
+        var cam = new SceneObject(g.F.World, "Camera") { Tag = Tags.MainCamera };
+        cam.Transform.Position = g.Body.Transform.Position + new Vector3(farFromCamera ? 80f : 3f, 2f, 0f);
+        cam.AddComponent<Camera>();
+        g.Fight(82);
         var b = g.Body;
         var muzzle = g.Gun.projectileSettings.muzzle!;
         var chest = g.Target!.Transform.Position + Vector3.UnitY * (0.9f + b.shooterSettings.aimTargetHeight);
-        float off = Mathx.Angle(muzzle.Forward, chest - muzzle.Position);
-        Assert.True(off < 3f, $"the gun points {off}° off the target");
+        // Every frame, not only the last: a pose kept between far updates must not make the arm jump.
+        float off = 0f, jump = 0f;
+        var before = muzzle.Forward;
+        for (int i = 0; i < 8; i++)
+        {
+            g.Fight(1);
+            off = MathF.Max(off, Mathx.Angle(muzzle.Forward, chest - muzzle.Position));
+            jump = MathF.Max(jump, Mathx.Angle(muzzle.Forward, before));
+            before = muzzle.Forward;
+        }
+        Assert.True(off < 3f, $"the gun points up to {off}° off the target");
+        Assert.True(jump < 1f, $"the gun jumps {jump}° between frames");
         Assert.True(b.armAlignmentWeight > 0.9f, $"arm weight {b.armAlignmentWeight}");
         // A pistol held out at arm's length is beyond the other arm's reach: the hand goes as near as the arm allows.
         var grip = g.Gun.handIKTargetOffset!.Position;

@@ -32,6 +32,9 @@ public sealed partial class AIThirdPersonController
     /// <summary>Follows the head, turned like the body at start: the frame the hand's give-up angle is measured in.</summary>
     [NotCloned] public Transform? aimAngleReference;
 
+    /// <summary>The template's choice of posing far figures only on some frames, kept while no gun is out.</summary>
+    [NotCloned] private bool thinPoseWhenFar;
+
     public bool IsRagdolled => ragdolled;
 
     /// <summary>Ten metres ahead at chest height, in the body's frame.</summary>
@@ -39,6 +42,7 @@ public sealed partial class AIThirdPersonController
 
     private void StartAiming()
     {
+        thinPoseWhenFar = _animator is { ThinPoseWhenFar: true };
         leftUpperArm = _animator?.GetBoneTransform(HumanBone.LeftUpperArm);
         rightUpperArm = _animator?.GetBoneTransform(HumanBone.RightUpperArm);
         leftHand = _animator?.GetBoneTransform(HumanBone.LeftHand);
@@ -150,6 +154,9 @@ public sealed partial class AIThirdPersonController
         var a = _animator!;
         float dt = Time.DeltaTime;
         var gun = shooterManager?.CurrentActiveWeapon;
+        // The arms are bent after the animator's update while a gun is out, so far away the pose must still be
+        // made every frame (a kept pose would take each frame's bend on top of the last).
+        a.ThinPoseWhenFar = thinPoseWhenFar && gun is null;
         if (gun is not null)
         {
             IsReloading = _animatorTagHelper is { Reloading: true };
