@@ -19,8 +19,8 @@ public sealed partial class AIThirdPersonController
     [NotCloned] private GameRandom random = new(1);
     /// <summary>Game time after which attacks may start.</summary>
     [NotCloned] public float _attackTime;
-    /// <summary>Attacks left in the current series.</summary>
-    [NotCloned] public int attackCount;
+    /// <summary>Attacks left in the current series; the melee manager spends one per attack state.</summary>
+    [NotCloned] public int attackCount { get; set; }
     /// <summary>End of the current pause between bursts, and of the current burst.</summary>
     [NotCloned] public float _waitingToShot, _timeShotting;
     /// <summary>Inside a burst.</summary>

@@ -4,6 +4,7 @@ using JungleCity.Engine.Core;
 using JungleCity.Engine.Navigation;
 using JungleCity.Engine.Physics;
 using JungleCity.Engine.Scene;
+using JungleCity.Game.Combat.Melee;
 using JungleCity.Game.Core;
 using JungleCity.Game.Npc.Brain;
 using JungleCity.Game.Player;
@@ -19,7 +20,7 @@ namespace JungleCity.Game.Npc.Body;
 /// straight at it (hybrid mode) until the destination lies on the mesh again. It also takes hits: reactions, death,
 /// the ragdoll and the player's car running it down.
 /// </summary>
-public sealed partial class AIThirdPersonController : HealthController, INpcBody
+public sealed partial class AIThirdPersonController : HealthController, INpcBody, IMeleeAttackSeries
 {
     public float animatorSpeed = 1f;
     public float inputMagnitudeSmooth = 0.2f;

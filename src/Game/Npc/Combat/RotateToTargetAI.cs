@@ -68,16 +68,18 @@ public sealed class RotateToTargetAI : StateScript
         return yaw + Mathx.Clamp01(share) * d;
     }
 
-    /// <summary>Puts the script on every state of <paramref name="controller"/> tagged <see cref="AttackTag"/> that lacks one.</summary>
+    /// <summary>
+    /// Gives every state of an NPC's <paramref name="controller"/> tagged <see cref="AttackTag"/> this script in place
+    /// of the player's turn (which follows the melee manager's aim, not the body's target).
+    /// </summary>
     public static void AddToAttackStates(AnimatorController controller)
     {
         foreach (var layer in controller.Layers)
             foreach (var state in layer.States)
             {
                 if (state.Tag != AttackTag) continue;
-                bool has = false;
-                foreach (var s in state.Scripts) has |= s is RotateToTargetAI;
-                if (!has) state.AddScript(new RotateToTargetAI());
+                state.Scripts.RemoveAll(s => s is RotateToTarget);
+                if (!state.Scripts.Exists(s => s is RotateToTargetAI)) state.AddScript(new RotateToTargetAI());
             }
     }
 }

@@ -111,7 +111,7 @@ public sealed class NpcTemplates
         if (police) NpcGuns.KeepRange(brain.combatSettings);
 
         // Fists and kicks for street fights, on the same bones as the player's.
-        Combat.Melee.MeleeSetup.ForNpc(world, root);
+        Game.Combat.Melee.MeleeSetup.ForNpc(world, root);
 
         var ragdoll = root.AddComponent<Ragdoll>();
         ragdoll.UnparentOnRagdoll = true;
