@@ -134,6 +134,23 @@ public class WeaponSelectionTests
         Assert.Equal(x, cam.xMouseSensitivity);
     }
 
+    [Fact]
+    public void Switching_from_the_scoped_rifle_to_another_gun_while_still_aiming_gives_the_full_look_back()
+    {
+        var (f, wm, _) = Armed(all: true);
+        var cam = f.Player.Camera;
+        float x = cam.xMouseSensitivity;
+        wm.EnableWeapon(Sniper);
+        f.Frames(2);
+        f.Seconds(0.6f, s => PlayerFixture.Hold(s, KeyCode.T));
+        Assert.Equal(x / wm.reduceSensivityBy, cam.xMouseSensitivity, 5);
+        f.Frames(1, input: s => { PlayerFixture.Hold(s, KeyCode.T); s.Tap(KeyCode.Alpha4); });
+        f.Seconds(0.6f, s => PlayerFixture.Hold(s, KeyCode.T));
+        Assert.Equal(Pistol, wm.curWeapon);
+        Assert.True(wm.inAimCamera);
+        Assert.Equal(x, cam.xMouseSensitivity);
+    }
+
     [Theory]
     // keys pressed in turn from the pistol, with every gun carried (and the bat and machete) → slot after the last
     [InlineData(new[] { KeyCode.Alpha9 }, "Shotgun")]

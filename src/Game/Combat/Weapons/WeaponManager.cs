@@ -76,6 +76,10 @@ public sealed class WeaponManager : Component, IWeaponManager
         {
             if (shooterManager.Exists()) shooterManager!.rWeapon = slot.shooterWeaponScr;
             Gunequip(true);
+            // The aim ends with the switch, so the camera leaves it too: aiming again starts under the new slot's
+            // rule. Kept in, the scoped slot's lowered look would stay on another gun for as long as aim is held.
+            OnGunAim(false);
+            SetAimCamera(false);
         }
         SetActive(slot.weapon, true);
         SetActive(slot.weaponIcon, true);
