@@ -1,3 +1,4 @@
+using System.Numerics;
 using JungleCity.Engine.Core;
 using JungleCity.Engine.Physics;
 using JungleCity.Engine.Scene;
@@ -38,9 +39,40 @@ public class HitBox : Component
     {
         var t = trigger;
         t.IsTrigger = true;
-        t.Enabled = false;
+        SetVolume(false);
         SceneObject.Layer = Layers.IgnoreRaycast;
         canHit = (triggerType & (HitBoxType.Damage | HitBoxType.Recoil)) != 0;
+    }
+
+    /// <summary>
+    /// Switches the volume, and with it the box's own kinematic body when it has one: an animated box riding its own
+    /// body moves only that body, never rebuilding the character's (which would drop the character's contacts), and
+    /// a switched-off box costs the physics nothing.
+    /// </summary>
+    public void SetVolume(bool on)
+    {
+        var body = GetComponent<RigidBody>();
+        if (on && body is not null) body.Enabled = true;
+        trigger.Enabled = on;
+        if (!on && body is not null) body.Enabled = false;
+    }
+
+    /// <summary>Makes <paramref name="o"/> a switched-off hit box volume: a trigger box on its own kinematic body, kept out of ragdolls.</summary>
+    public static HitBox AddTo(SceneObject o, Vector3 size)
+    {
+        o.Layer = Layers.IgnoreRaycast;
+        o.Tag = Tags.IgnoreRagdoll;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        box.Enabled = false;
+        var body = o.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        body.Enabled = false;
+        var hitBox = o.AddComponent<HitBox>();
+        hitBox._trigger = box;
+        return hitBox;
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -39,7 +39,7 @@ public class MeleeAttackObject : Component
     {
         Prepare();
         if (!hitBox.Exists()) return;
-        hitBox.trigger.Enabled = value;
+        hitBox.SetVolume(value);
         if (!value) targetColliders.Clear();
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using JungleCity.Engine.Animation;
 using JungleCity.Engine.Core;
 using JungleCity.Engine.Maths;
-using JungleCity.Engine.Physics;
 using JungleCity.Engine.Scene;
 
 namespace JungleCity.Game.Combat.Melee;
@@ -53,16 +52,12 @@ public sealed partial class MeleeManager
         bodyMembers.Add(new BodyMember { isHuman = true, bodyPart = bodyPart, transform = bone, attackObject = attack });
 
         var dir = (next.Position - bone.Position) / length;
-        var o = new SceneObject(World, HitBoxName, bone) { Layer = Layers.IgnoreRaycast };
+        var o = new SceneObject(World, HitBoxName, bone);
         o.SetActive(false);
         o.Transform.SetPositionAndRotation(bone.Position + dir * (HitBoxCentre * length), Rotation.LookRotation(dir, bone.Up));
         var parentScale = bone.LossyScale;
         o.Transform.LocalScale = new Vector3(HitBoxThickness, HitBoxThickness, length) / parentScale;
-        var box = o.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Enabled = false;
-        var hitBox = o.AddComponent<HitBox>();
-        hitBox._trigger = box;
+        var hitBox = HitBox.AddTo(o, Vector3.One);
         hitBox.attackObject = attack;
         attack.hitBox = hitBox;
         attack.meleeManager = this;

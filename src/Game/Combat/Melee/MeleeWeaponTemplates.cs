@@ -1,7 +1,6 @@
 using System.Numerics;
 using JungleCity.Engine.Audio;
 using JungleCity.Engine.Maths;
-using JungleCity.Engine.Physics;
 using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
 using JungleCity.Game.Core;
@@ -36,14 +35,9 @@ public static class MeleeWeaponTemplates
 
         // The hit box covers the head only: a swing that meets something with the handle does not count.
         var (centre, length) = MeleeAssets.HeadSpan(kind);
-        var boxObject = new SceneObject(world, MeleeManager.HitBoxName, o.Transform) { Layer = Layers.IgnoreRaycast };
+        var boxObject = new SceneObject(world, MeleeManager.HitBoxName, o.Transform);
         boxObject.Transform.LocalPosition = new Vector3(0f, 0f, centre);
-        var box = boxObject.AddComponent<BoxCollider>();
-        box.Size = new Vector3(MathF.Max(kind.HeadThickness, 0.06f), MathF.Max(kind.HeadWidth, 0.06f) + 0.02f, length);
-        box.IsTrigger = true;
-        box.Enabled = false;
-        var hitBox = boxObject.AddComponent<HitBox>();
-        hitBox._trigger = box;
+        var hitBox = HitBox.AddTo(boxObject, new Vector3(MathF.Max(kind.HeadThickness, 0.06f), MathF.Max(kind.HeadWidth, 0.06f) + 0.02f, length));
         hitBox.attackObject = weapon;
         weapon.hitBox = hitBox;
         return weapon;
