@@ -23,7 +23,8 @@ public sealed class AnimationGallery : Component
     private float elapsed;
     private string label = "";
 
-    private sealed record Show(string Label, string State, Action<Animator, float>? Drive = null);
+    /// <summary>One show: a clip or blend, what drives its parameters, and the melee weapon held in the right hand, if any.</summary>
+    private sealed record Show(string Label, string State, Action<Animator, float>? Drive = null, string? Weapon = null);
 
     private static readonly Show[] shows =
     {
@@ -55,6 +56,18 @@ public sealed class AnimationGallery : Component
         new("Hit from the right", ClipLibrary.HitRight),
         new("Recoil (upper-body layer over idle)", ClipLibrary.Idle, (a, t) => { if (Mathx.Repeat(t, 0.9f) < Mathx.Repeat(t - 1f / 60f, 0.9f)) a.SetTrigger("TriggerRecoil"); }),
         new("Death fall", ClipLibrary.Death),
+        new("Punch: jab (left)", ClipLibrary.PunchJab),
+        new("Punch: cross (right)", ClipLibrary.PunchCross),
+        new("Front kick", ClipLibrary.KickFront),
+        new("Bat: carried on the shoulder", ClipLibrary.BatHold, Weapon: "Bat"),
+        new("Bat: flat swing", ClipLibrary.BatSwing, Weapon: "Bat"),
+        new("Bat: overhead chop", ClipLibrary.BatChop, Weapon: "Bat"),
+        new("Machete: carried low", ClipLibrary.MacheteHold, Weapon: "Machete"),
+        new("Machete: slash", ClipLibrary.MacheteSlash, Weapon: "Machete"),
+        new("Machete: backhand", ClipLibrary.MacheteBackhand, Weapon: "Machete"),
+        new("Hit to the head", ClipLibrary.HitHead),
+        new("Staggered by a heavy blow", ClipLibrary.HitStagger),
+        new("Recoil off a wall", ClipLibrary.MeleeRecoil),
         new("Swim idle (treading water)", SwimClips.SwimIdle),
         new("Breaststroke", SwimClips.SwimForward),
         new("Front crawl", SwimClips.SwimCrawl),
@@ -128,6 +141,9 @@ public sealed class AnimationGallery : Component
         animator.SetFloat("RotationMagnitude", 0f);
         animator.CrossFadeInFixedTime(show.State, 0.25f, 0);
         label = show.Label;
+        if (animator.GetBoneTransform(HumanBone.RightHand) is { } hand)
+            foreach (var kind in Combat.Melee.MeleeWeaponKinds.All)
+                hand.Find(kind.Name)?.SceneObject.SetActive(show.Weapon == kind.Name);
     }
 
     private string? title, detail, titleLabel;

@@ -43,6 +43,9 @@ public static class AnimationGalleryScene
 
         var model = FigureBuilder.BuildAnimated(world, "GalleryFigure", FigureColours.Player, AnimationGallery.BuildController(library));
         model.Transform.Rotation = Rotation.Euler(0, 205f, 0);
+        // The melee weapons it holds in their shows, put away until then.
+        if (model.SceneObject.Transform.FindDeep(nameof(HumanBone.RightHand)) is { } hand)
+            foreach (var kind in Combat.Melee.MeleeWeaponKinds.All) Combat.Melee.MeleeWeaponTemplates.Build(world, kind, hand);
         model.SceneObject.AddComponent<AnimationGallery>();
 
         BuildCrowd(world, library);

@@ -80,8 +80,8 @@ public sealed partial class ClipLibrary
     {
         Carry(-20f, 10f, -108f),
         new(38f, 0f, 14f, new Vector3(-70f, 30f, 55f), -95f, new Vector3(-30f, 0f, 0f), new Vector3(-62f, 62f, -5f), -70f, new Vector3(-20f, 0f, 0f)),
-        new(-30f, 6f, -10f, new Vector3(-84f, -30f, 8f), -12f, new Vector3(10f, 0f, 0f), new Vector3(-80f, 20f, -5f), -20f, new Vector3(0f, 0f, 0f)),
-        new(-55f, 8f, -18f, new Vector3(-80f, -70f, 6f), -30f, new Vector3(20f, 0f, 0f), new Vector3(-70f, -10f, -10f), -40f, new Vector3(0f, 0f, 0f)),
+        new(-30f, 6f, -10f, new Vector3(-84f, -30f, 8f), -12f, new Vector3(10f, -90f, 0f), new Vector3(-80f, 20f, -5f), -20f, new Vector3(0f, 0f, 0f)),
+        new(-55f, 8f, -18f, new Vector3(-80f, -70f, 6f), -30f, new Vector3(20f, -100f, 0f), new Vector3(-70f, -10f, -10f), -40f, new Vector3(0f, 0f, 0f)),
         Carry(-20f, 10f, -108f),
     };
 
@@ -100,8 +100,8 @@ public sealed partial class ClipLibrary
     {
         Carry(-14f, 8f, -32f, 18f),
         new(30f, -4f, 10f, new Vector3(-120f, 20f, 50f), -95f, new Vector3(-10f, 0f, 0f), new Vector3(-40f, 30f, -20f), -70f, Vector3.Zero),
-        new(-28f, 14f, -8f, new Vector3(-75f, -35f, 10f), -10f, new Vector3(25f, 0f, 0f), new Vector3(-20f, 10f, -25f), -50f, Vector3.Zero),
-        new(-40f, 16f, -12f, new Vector3(-45f, -55f, 6f), -20f, new Vector3(30f, 0f, 0f), new Vector3(-15f, 0f, -25f), -45f, Vector3.Zero),
+        new(-28f, 14f, -8f, new Vector3(-75f, -35f, 10f), -10f, new Vector3(25f, -80f, 0f), new Vector3(-20f, 10f, -25f), -50f, Vector3.Zero),
+        new(-40f, 16f, -12f, new Vector3(-45f, -55f, 6f), -20f, new Vector3(30f, -90f, 0f), new Vector3(-15f, 0f, -25f), -45f, Vector3.Zero),
         Carry(-14f, 8f, -32f, 18f),
     };
 
@@ -110,8 +110,8 @@ public sealed partial class ClipLibrary
     {
         Carry(-14f, 8f, -32f, 18f),
         new(-35f, 0f, -10f, new Vector3(-70f, -75f, -10f), -110f, new Vector3(-20f, 40f, 0f), new Vector3(-30f, 10f, -25f), -60f, Vector3.Zero),
-        new(25f, 6f, 8f, new Vector3(-85f, 20f, 30f), -10f, new Vector3(0f, -10f, 0f), new Vector3(-20f, 0f, -25f), -45f, Vector3.Zero),
-        new(40f, 8f, 12f, new Vector3(-70f, 45f, 45f), -15f, new Vector3(0f, -20f, 0f), new Vector3(-15f, 0f, -25f), -40f, Vector3.Zero),
+        new(25f, 6f, 8f, new Vector3(-85f, 20f, 30f), -10f, new Vector3(0f, 80f, 0f), new Vector3(-20f, 0f, -25f), -45f, Vector3.Zero),
+        new(40f, 8f, 12f, new Vector3(-70f, 45f, 45f), -15f, new Vector3(0f, 90f, 0f), new Vector3(-15f, 0f, -25f), -40f, Vector3.Zero),
         Carry(-14f, 8f, -32f, 18f),
     };
 

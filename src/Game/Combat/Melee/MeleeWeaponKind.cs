@@ -29,7 +29,7 @@ public static class MeleeWeaponKinds
         new Colour(120, 78, 40), new Colour(176, 128, 74), Blade: false);
 
     /// <summary>A machete: a dark grip and a long flat blade.</summary>
-    public static readonly MeleeWeaponKind Machete = new("Machete", MacheteAttackID, MacheteMoveset, 35, 0.14f, 0.46f, 0.055f, 0.006f,
+    public static readonly MeleeWeaponKind Machete = new("Machete", MacheteAttackID, MacheteMoveset, 35, 0.14f, 0.46f, 0.055f, 0.012f,
         new Colour(30, 28, 26), new Colour(170, 175, 180), Blade: true);
 
     public static readonly IReadOnlyList<MeleeWeaponKind> All = new[] { Bat, Machete };
