@@ -117,6 +117,24 @@ public sealed class WantedLevelTests
     }
 
     [Fact]
+    public void A_reloaded_scene_has_a_working_manager_again()
+    {
+        var f = Clear();
+        f.Wanted.crimeRate = 40;
+        f.Frames(1);
+        var first = f.Police;
+        f.World.Scenes.LoadNow("police-test");
+        f.Frames(2);
+        var again = PoliceManager.Manager(f.World);
+        Assert.NotNull(again);
+        Assert.NotSame(first, again);
+        Assert.Equal(WantedLevel.Clear, f.Wanted.crimeRate);
+        f.Wanted.Raise(WantedLevel.KillCrime);
+        f.Frames(1);
+        Assert.Equal(7, f.Wanted.crimeRate);
+    }
+
+    [Fact]
     public void A_speaking_flag_clears_after_its_wait_and_a_new_line_restarts_it()
     {
         var f = Clear();
