@@ -44,6 +44,7 @@ public sealed partial class MeleeManager : Component, IMeleeManager, IRotateToTa
 
     [NotCloned] private Animator? animator;
     [NotCloned] private IMeleeAttackSeries? series;
+    [NotCloned] private AnimatorTagHelper? tags;
 
     protected override void OnStart()
     {
@@ -51,13 +52,18 @@ public sealed partial class MeleeManager : Component, IMeleeManager, IRotateToTa
         aitpController = GetComponent<AIThirdPersonController>();
         animator = GetComponent<Animator>();
         series = GetComponent<IMeleeAttackSeries>();
+        tags = GetComponent<AnimatorTagHelper>();
     }
 
     private Animator? Animator => animator.Exists() ? animator : animator = GetComponent<Animator>();
 
-    /// <summary>Keeps the turning target's distance current and drops it once it is out of reach.</summary>
+    /// <summary>
+    /// Keeps the turning target's distance current and drops it once it is out of reach. On a body other than the
+    /// player's (whose controller copies it in every physics step) the attacking flag follows the animation here.
+    /// </summary>
     protected override void OnFrame()
     {
+        if (!tpController.Exists() && tags.Exists()) isAttacking = tags.Attacking;
         var target = currentRotTarget;
         if (target is null) return;
         if (!target.Exists())

@@ -32,7 +32,7 @@ public class NpcFistFightTests
             for (int i = 0; i < frames; i++)
             {
                 f.Frames(1);
-                attacked |= tags.Attacking;
+                attacked |= tags.Attacking && melee.isAttacking;
             }
         }
         Assert.True(attacked);
@@ -42,6 +42,7 @@ public class NpcFistFightTests
         Assert.Same(player.Transform, melee.currentRotTarget);
         f.Frames(60);
         Assert.False(tags.Attacking);
+        Assert.False(melee.isAttacking);
         Assert.Equal(3, hits.Count);
     }
 }
