@@ -27,6 +27,17 @@ public sealed partial class PhysicsWorld
         FindTriggerOverlaps();
     }
 
+    /// <summary>
+    /// Builds what is queued (a freshly loaded scene's thousands of static shapes) and sorts it into the broad phase,
+    /// so the first step after loading costs what any other does.
+    /// </summary>
+    public void PrepareStep()
+    {
+        SyncColliders();
+        Flush();
+        Native.DynamicTree.Update(multiThread: false, World.Time.FixedDeltaTime);
+    }
+
     /// <summary>Notices colliders that code moved, rescaled or put on another layer.</summary>
     private void SyncColliders()
     {

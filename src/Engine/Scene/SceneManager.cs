@@ -121,6 +121,8 @@ public sealed class SceneManager
         op.Staged = null;
     }
 
+    private readonly List<SceneObject> scratchRoots = new();
+
     private void Activate(SceneLoad op)
     {
         var old = Active;
@@ -134,6 +136,9 @@ public sealed class SceneManager
         scene.IsRunning = true;
         world.Time.OnSceneLoaded();
         world.Lifecycle.StartScene(scene);
+        world.Pool.ForgetDestroyedTemplates(scratchRoots);
+        // The scene's colliders go into the simulation and its broad phase now, while loading, not in the first step.
+        if (world.TryGetService<Physics.PhysicsWorld>(out var physics)) physics!.PrepareStep();
         op.Progress = 1f;
         op.IsDone = true;
         SceneLoaded?.Invoke(scene);
