@@ -118,7 +118,10 @@ public sealed partial class ChaseAI : Component, Npc.Police.IPursuitDriver
         if (navigator.IsOnNavMesh) navigator.NextPosition = navigator.Transform.Position;
     }
 
-    protected override void OnPhysicsStep()
+    protected override void OnPhysicsStep() => Step();
+
+    /// <summary>One physics step of driving: feelers, planning and pedals, the stuck check, the controls fed.</summary>
+    internal void Step()
     {
         if (!ActiveControl || AIVehicle is null) return;
         // A car someone else drives now (the player took it) is no longer pursuing.
