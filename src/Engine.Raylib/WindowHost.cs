@@ -46,7 +46,8 @@ public static class WindowHost
 
         RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        OpenWindow(world.Log, options);
+        try { OpenWindow(world.Log, options); }
+        catch { X11Connection.Release(); throw; }
 
         Renderer? renderer = null;
         HudCanvas? canvas = null;
@@ -70,6 +71,7 @@ public static class WindowHost
             renderer?.Dispose();
             if (world.Input.CursorLocked) Raylib.EnableCursor();
             Raylib.CloseWindow();
+            X11Connection.Release();
         }
     }
 
