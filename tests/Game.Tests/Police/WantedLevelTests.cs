@@ -117,6 +117,19 @@ public sealed class WantedLevelTests
     }
 
     [Fact]
+    public void A_second_manager_stays_idle_so_the_level_steps_once()
+    {
+        var f = Clear();
+        new Engine.Scene.SceneObject(f.World, "Second").AddComponent<PoliceManager>();
+        f.Frames(1);
+        f.Wanted.crimeRate = 40;
+        f.Frames(1);
+        Assert.Equal(35, f.Wanted.crimeRate);
+        Assert.Same(f.Police, PoliceManager.Manager(f.World));
+        Assert.Contains(f.Log, e => e.Message.Contains("second police manager"));
+    }
+
+    [Fact]
     public void A_reloaded_scene_has_a_working_manager_again()
     {
         var f = Clear();

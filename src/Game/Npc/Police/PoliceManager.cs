@@ -71,6 +71,11 @@ public sealed partial class PoliceManager : Component, IPoliceSpeech
     {
         if (activated) return;
         activated = true;
+        if (!ReferenceEquals(Manager(World), this))
+        {
+            Log.Warning("A second police manager stays idle; the scene's first one runs the wanted level.", Transform.Path);
+            return;
+        }
         var w = Wanted;
         w.crimeRate = w.startAt ?? WantedLevel.Clear;
         w.startAt = null;
