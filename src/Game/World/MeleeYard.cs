@@ -8,7 +8,7 @@ namespace JungleCity.Game.World;
 /// <summary>A sparring partner in the yard, to the left of the player's start: it stands still and takes every blow without going down.</summary>
 public static class MeleeYard
 {
-    public static readonly Vector3 SparringSpot = new(-3f, 0f, -10.5f);
+    public static readonly Vector3 SparringSpot = new(-3f, 0f, -10f);
     /// <summary>Facing back toward the player's start.</summary>
     public const float SparringYaw = 90f;
     public const string SparringName = "SparringPartner";
