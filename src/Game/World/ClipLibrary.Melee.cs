@@ -26,7 +26,7 @@ public sealed partial class ClipLibrary
         Add(ClipSketch.Build(MacheteHold, 1f, loop: true, (_, p) => CarryPose(p, -14f, 8f, -32f, 18f), keys: 2));
         Add(ClipSketch.Build(HitHead, 0.5f, loop: false, HitHeadPose, keys: 20));
         Add(ClipSketch.Build(HitStagger, 1.1f, loop: false, (t, p) => HitPose(t, p, new Vector3(0, 0, -1), 1.8f), keys: 40, rootMotion: true));
-        Add(ClipSketch.Build(MeleeRecoil, 0.6f, loop: false, (t, p) => HitPose(t, p, new Vector3(0, 0, -1), 0.6f), keys: 24, rootMotion: true));
+        Add(ClipSketch.Build(MeleeRecoil, 0.6f, loop: false, RecoilOffWallPose, keys: 24, rootMotion: true));
     }
 
     /// <summary>A fighter's stance: left foot forward, knees soft.</summary>
@@ -127,6 +127,20 @@ public sealed partial class ClipLibrary
         p.Set(HumanBone.RightUpperArm, upperPitch, 0f, upperRoll);
         p.Set(HumanBone.RightLowerArm, elbow, 0f, 0f);
         p.Set(HumanBone.RightHand, hand, 0f, 0f);
+    }
+
+    /// <summary>The striking arm bounces back off something hard: it folds in, the hand shakes, the body rocks back a step.</summary>
+    private static void RecoilOffWallPose(float t, ClipPose p)
+    {
+        HitPose(t, p, new Vector3(0, 0, -1), 0.5f);
+        float k = Ease(t, 0f, 0.08f) * (1f - Ease(t, 0.35f, 0.95f));
+        float shake = MathF.Sin(t * 45f) * (1f - Ease(t, 0.1f, 0.5f));
+        var guard = K.Guard with
+        {
+            ChestPitch = -12f * k, ChestYaw = 10f * k,
+            RightUpper = new Vector3(-40f, -10f, 30f), RightElbow = -125f, RightHand = new Vector3(40f + 25f * shake, 0f, 0f),
+        };
+        K.Lerp(K.Guard with { ChestPitch = 0f }, guard, k).Apply(p);
     }
 
     /// <summary>A fist to the face: the head snaps back and aside, the body rocks back on its heels.</summary>
