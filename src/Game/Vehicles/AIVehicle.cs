@@ -142,6 +142,8 @@ public sealed partial class AIVehicle : Component
             var p = Transform.InverseTransformPoint(SteeringPoint(nextNode!));
             targetAngle = Mathx.Clamp(MathF.Atan2(p.X + widthDistance, p.Z) * Mathx.Rad2Deg + raycastSteer, -65f, 65f);
         }
+
+        GetOutEpisode(dt);
     }
 
     /// <summary>Puts a wedged car on its lane at the node it heads for, facing along the road, at rest.</summary>

@@ -58,6 +58,12 @@ public interface IVehicleOccupant
 {
     /// <summary>Starts the NPC's getting-out (or thrown-out) animation; it detaches itself half-way through.</summary>
     void PreSetupNPC();
+
+    /// <summary>
+    /// Gets out of its own accord (its car was hit hard): the same leaving, and once on foot it answers
+    /// <paramref name="angryAt"/> as it would anyone who hit it.
+    /// </summary>
+    void GetOut(Transform? angryAt) => PreSetupNPC();
 }
 
 /// <summary>A screen drag area: whether it is held, and the drag gathered since it was last taken.</summary>

@@ -102,12 +102,16 @@ public sealed partial class AIThirdPersonController
         }
     }
 
-    /// <summary>The player's car: a hard hit kills, a soft one only makes the NPC react (to the car's owner).</summary>
+    /// <summary>
+    /// The player's car: a hard hit kills, a soft one only makes the NPC react (to the car's owner). The speed is the
+    /// car's own when it has a body: the relative speed holds the NPC's too, so a driver running off along the car
+    /// just taken from them was knocked down by a car standing still.
+    /// </summary>
     protected override void OnContactEnter(Collision collision)
     {
         var root = collision.Transform.Root;
         if (root.SceneObject.Layer != Layers.Player || !root.SceneObject.CompareTag(Tags.Vehicle)) return;
-        float sqr = collision.RelativeVelocity.LengthSquared();
+        float sqr = root.SceneObject.GetComponent<RigidBody>() is { } car ? car.Velocity.LengthSquared() : collision.RelativeVelocity.LengthSquared();
         int value;
         if (sqr > CarKillSqrSpeed) value = health.currentHealth;
         else if (sqr > CarShoveSqrSpeed) value = 0;

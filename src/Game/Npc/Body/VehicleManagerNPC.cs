@@ -33,6 +33,8 @@ public sealed class VehicleManagerNPC : Component, IVehicleOccupant
     [NotCloned] public bool started, fallComp;
     [NotCloned] public float delay;
     [NotCloned] public Transform? playerTransform;
+    /// <summary>Who the NPC answers as an attacker once on foot (set when it gets out because its car was hit).</summary>
+    [NotCloned] public Transform? angryAt;
 
     protected override void OnStart()
     {
@@ -52,9 +54,25 @@ public sealed class VehicleManagerNPC : Component, IVehicleOccupant
         if (GetComponent<AIThirdPersonController>() is { } body) body.Enabled = true;
     }
 
+    public void GetOut(Transform? angryAt)
+    {
+        this.angryAt = angryAt;
+        PreSetupNPC();
+    }
+
     protected override void OnFrame()
     {
-        if (!started || !animator.Exists()) return;
+        if (!started)
+        {
+            // A frame after getting its brain back, so the brain has started and knows its body.
+            if (angryAt is not null && GetComponent<ControlAI>() is { Enabled: true } brain)
+            {
+                if (brain.personality != Personality.police && angryAt.Exists()) brain.ReactToAttacker(angryAt);
+                angryAt = null;
+            }
+            return;
+        }
+        if (!animator.Exists()) return;
         var state = animator!.GetCurrentAnimatorStateInfo(animatorLayer);
         if (delay > 0f && state.Name != animationToPlay)
         {
