@@ -53,6 +53,9 @@ public sealed record CarKind(string Name, CarShape Shape, Colour Paint)
     /// <summary>Health points: what it takes to set the kind on fire.</summary>
     public int Health { get; init; } = 400;
 
+    /// <summary>How the kind's engine sounds.</summary>
+    public EngineVoice Voice { get; init; } = EngineVoice.Car;
+
     /// <summary>Cruising speed in traffic, m/s.</summary>
     public float Cruise { get; init; } = 11f;
 
@@ -102,7 +105,7 @@ public sealed record CarKind(string Name, CarShape Shape, Colour Paint)
     {
         Length = 7.4f, Width = 2.35f, BodyBottom = 0.6f, BodyTop = 1.4f, RoofTop = 3.1f, WheelBase = 4.4f, Track = 1.95f,
         WheelRadius = 0.5f, Mass = 6000f, CentreHeight = 1f, Travel = 0.3f, Springs = 150000f, Dampers = 15000f,
-        Power = 70f, BrakePower = 9000f, Health = 900, MaxSteer = 36f, Special = true, HornPitch = 0.6f, Cruise = 9f, FeelerLength = 1.5f,
+        Power = 70f, BrakePower = 9000f, Health = 900, MaxSteer = 36f, Special = true, HornPitch = 0.6f, Cruise = 9f, Voice = EngineVoice.Truck, FeelerLength = 1.5f,
         Cabin = new Colour(235, 235, 230),
     };
 
@@ -110,21 +113,21 @@ public sealed record CarKind(string Name, CarShape Shape, Colour Paint)
     {
         Length = 10f, Width = 2.5f, BodyBottom = 0.45f, BodyTop = 1.3f, RoofTop = 3.1f, WheelBase = 5.8f, Track = 2.05f,
         WheelRadius = 0.5f, Mass = 9000f, CentreHeight = 0.95f, Travel = 0.3f, Springs = 220000f, Dampers = 22000f,
-        Power = 95f, BrakePower = 13000f, Health = 1000, MaxSteer = 40f, Special = true, HornPitch = 0.7f, Cruise = 8.5f, FeelerLength = 1.6f,
+        Power = 95f, BrakePower = 13000f, Health = 1000, MaxSteer = 40f, Special = true, HornPitch = 0.7f, Cruise = 8.5f, Voice = EngineVoice.Bus, FeelerLength = 1.6f,
     };
 
     public static readonly CarKind Tractor = new("Tractor", CarShape.Tractor, new Colour(40, 150, 50))
     {
         Length = 3.6f, Width = 1.9f, BodyBottom = 0.7f, BodyTop = 1.4f, RoofTop = 2.5f, WheelBase = 2.2f, Track = 1.6f,
         WheelRadius = 0.6f, Mass = 2500f, CentreHeight = 0.9f, Travel = 0.2f, Springs = 62000f, Dampers = 6500f,
-        Power = 40f, BrakePower = 4500f, Health = 600, MaxSteer = 34f, Special = true, HornPitch = 0.85f, Cruise = 6f,
+        Power = 40f, BrakePower = 4500f, Health = 600, MaxSteer = 34f, Special = true, HornPitch = 0.85f, Cruise = 6f, Voice = EngineVoice.Tractor,
     };
 
     public static readonly CarKind Auto = new("Auto", CarShape.Auto, new Colour(250, 205, 20))
     {
         Length = 2.7f, Width = 1.35f, BodyBottom = 0.3f, BodyTop = 0.8f, RoofTop = 1.75f, WheelBase = 1.95f, Track = 1.15f,
         FrontTrack = 0.12f, WheelRadius = 0.25f, Mass = 400f, CentreHeight = 0.4f, Travel = 0.16f, Springs = 10000f,
-        Dampers = 1100f, Power = 8f, Health = 250, BrakePower = 900f, MaxSteer = 34f, Special = true, HornPitch = 1.5f, Cruise = 8f,
+        Dampers = 1100f, Power = 8f, Health = 250, BrakePower = 900f, MaxSteer = 34f, Special = true, HornPitch = 1.5f, Cruise = 8f, Voice = EngineVoice.Auto,
         FeelerLength = 1.1f, Cabin = new Colour(25, 60, 30),
     };
 

@@ -13,11 +13,15 @@ public sealed class CarSoundBank
     private const int Rate = 22050;
     private readonly GameRandom rng = new(4242);
 
+    /// <summary>Engine loops built so far, one set per voice, in the order first asked for.</summary>
+    private readonly List<(EngineVoice Voice, EngineLoops Loops)> engines = new();
+
     public CarSoundBank()
     {
-        Idle = Engine("engine idle", 30f, 0.55f);
-        Low = Engine("engine low", 40f, 0.7f);
-        High = Engine("engine high", 60f, 0.45f);
+        var car = EngineFor(EngineVoice.Car);
+        Idle = car.Idle;
+        Low = car.Low;
+        High = car.High;
         Horn = Tones("horn", 1f, 0.35f, 400f, 500f);
         Skid = Skidding();
         Roll = Noise("tyre roll", 1f, 0.15f, 0.02f);
@@ -44,20 +48,45 @@ public sealed class CarSoundBank
     public AudioClip Nitro { get; }
     public AudioClip Squeal { get; }
 
-    /// <summary>A firing engine: a base tone with falling harmonics and a little combustion roughness.</summary>
-    private AudioClip Engine(string name, float baseHz, float volume)
+    /// <summary>The idle, low and high engine loops of one voice, made the first time a kind asks for them.</summary>
+    public EngineLoops EngineFor(EngineVoice voice)
+    {
+        foreach (var (v, loops) in engines)
+            if (v == voice) return loops;
+        var r = new GameRandom(voice.Seed);
+        var made = new EngineLoops(
+            Engine($"{voice.Name} engine idle", 30f, 0.55f, voice, r),
+            Engine($"{voice.Name} engine low", 40f, 0.7f, voice, r),
+            Engine($"{voice.Name} engine high", 60f, 0.45f, voice, r));
+        engines.Add((voice, made));
+        return made;
+    }
+
+    /// <summary>
+    /// A firing engine: a base tone with falling harmonics, beating with its firing strokes, and some combustion
+    /// roughness. Tones are whole hertz so the one-second loop repeats without a click.
+    /// </summary>
+    private static AudioClip Engine(string name, float carHz, float volume, EngineVoice voice, GameRandom rng)
     {
         var s = new float[Rate];
+        float baseHz = MathF.Max(1f, MathF.Round(carHz * voice.Scale));
+        float pulseHz = MathF.Max(1f, MathF.Round(baseHz * voice.PulseRate));
+        float norm = 0f;
+        for (int h = 1; h <= 6; h++) if (!voice.OddOnly || h % 2 == 1) norm += 1f / (h * h * voice.Tilt + 0.4f);
+        // The car's sum, so every voice plays about as loud as the car does.
+        float carNorm = 0f;
+        for (int h = 1; h <= 6; h++) carNorm += 1f / (h * h * 0.6f + 0.4f);
+        float gain = carNorm / norm;
         float rough = 0f;
         for (int i = 0; i < s.Length; i++)
         {
             float t = (float)i / Rate;
             float v = 0f;
-            for (int h = 1; h <= 6; h++) v += MathF.Sin(2f * MathF.PI * baseHz * h * t) / (h * h * 0.6f + 0.4f);
-            // Firing pulses, twice a base period.
-            v *= 0.75f + 0.25f * MathF.Sin(2f * MathF.PI * baseHz * 0.5f * t);
+            for (int h = 1; h <= 6; h++)
+                if (!voice.OddOnly || h % 2 == 1) v += MathF.Sin(2f * MathF.PI * baseHz * h * t) / (h * h * voice.Tilt + 0.4f);
+            v *= gain * (1f - voice.Pulse + voice.Pulse * MathF.Sin(2f * MathF.PI * pulseHz * t));
             rough += (rng.Range(-1f, 1f) - rough) * 0.05f;
-            s[i] = Math.Clamp((v * 0.35f + rough * 0.3f) * volume, -1f, 1f);
+            s[i] = Math.Clamp((v * 0.35f + rough * voice.Rough) * volume, -1f, 1f);
         }
         return new AudioClip(name, s, Rate);
     }
@@ -145,3 +174,6 @@ public sealed class CarSoundBank
         return new AudioClip("engine start", s, Rate);
     }
 }
+
+/// <summary>The three engine loops a car blends between by its engine speed.</summary>
+public sealed record EngineLoops(AudioClip Idle, AudioClip Low, AudioClip High);

@@ -256,9 +256,10 @@ public static class CarTemplates
         var cs = vc.carSounds;
         cs.engineStart = Source("engineStart", bank.Start, false);
         cs.engineStop = Source("engineStop", bank.Stop, false);
-        cs.IdleEngine = Source("IdleEngine", bank.Idle, true, 0f);
-        cs.LowEngine = Source("LowEngine", bank.Low, true, 0f);
-        cs.HighEngine = Source("HighEngine", bank.High, true, 0f);
+        var engine = bank.EngineFor(s.Voice);
+        cs.IdleEngine = Source("IdleEngine", engine.Idle, true, 0f);
+        cs.LowEngine = Source("LowEngine", engine.Low, true, 0f);
+        cs.HighEngine = Source("HighEngine", engine.High, true, 0f);
         cs.nitro = Source("nitro", bank.Nitro, true, 0f);
         cs.lowCrash = Source("lowCrash", bank.LowCrash, false);
         cs.crash = Source("crash", bank.Crashes[0], false);
