@@ -85,6 +85,21 @@ public sealed partial class AIVehicle : Component
 
     [NotCloned] private Vector3 backOutAt;
 
+    /// <summary>
+    /// Seconds of reversing below <see cref="HeldUpSpeed"/> after which a back-up gets nowhere (backed against a kerb or
+    /// a post the feelers do not see) and is given up as one more back-out. Without it such a car reversed for ever.
+    /// </summary>
+    public const float ReverseStallLimit = 4f;
+
+    /// <summary>Run-time: how long the current reversing has made no headway.</summary>
+    [NotCloned] public float reverseStall;
+
+    /// <summary>Room a car needs where it is put back on its lane, and how many nodes on it looks for that room.</summary>
+    public const float PutBackRoom = 3f;
+    public const int PutBackTries = 4;
+
+    [NotCloned] private readonly Engine.Physics.Collider[] roomHits = new Engine.Physics.Collider[8];
+
     /// <summary>Where the feelers are cast; the physics world unless a test hands in its own.</summary>
     [NotCloned] public IFeelerRays? rays;
 
@@ -146,20 +161,45 @@ public sealed partial class AIVehicle : Component
         GetOutEpisode(dt);
     }
 
-    /// <summary>Puts a wedged car on its lane at the node it heads for, facing along the road, at rest.</summary>
+    /// <summary>
+    /// Puts a wedged car on its lane at the node it heads for (or the first of the next few with room for it: put onto
+    /// another car it would land on its roof), facing along the road, at rest.
+    /// </summary>
     private bool PutBackOnLane()
     {
         // The node it heads for, or, when that is a junction, the road node it is on or left last.
         var to = RoadNode(nextNode) ?? RoadNode(currentNode) ?? RoadNode(lastNode);
-        if (to is null || to.SceneObject.GetComponent<Node>() is not { } node) return false;
-        var ahead = wayMove == WayMove.Left ? node.previousNode : node.nextNode;
-        if (!ahead.Exists()) return false;
-        var dir = ahead!.Position - to.Position;
-        dir.Y = 0f;
-        if (dir.LengthSquared() < 1e-4f) return false;
-        dir = Vector3.Normalize(dir);
-        var side = new Vector3(dir.Z, 0f, -dir.X);
-        Transform.SetPositionAndRotation(to.Position + side * widthDistance + new Vector3(0f, 0.3f, 0f), Rotation.LookRotation(dir));
+        for (int tries = 0; tries < PutBackTries; tries++)
+        {
+            if (to is null || to.SceneObject.GetComponent<Node>() is not { } node) return false;
+            var ahead = wayMove == WayMove.Left ? node.previousNode : node.nextNode;
+            if (!ahead.Exists()) return false;
+            var dir = ahead!.Position - to.Position;
+            dir.Y = 0f;
+            if (dir.LengthSquared() < 1e-4f) return false;
+            dir = Vector3.Normalize(dir);
+            var side = new Vector3(dir.Z, 0f, -dir.X);
+            var spot = to.Position + side * widthDistance;
+            if (HasRoom(spot)) return PutBackAt(to, node, ahead, spot, dir);
+            to = RoadNode(ahead);
+        }
+        return false;
+    }
+
+    /// <summary>Nothing but this car within <see cref="PutBackRoom"/> of the spot, among vehicles, people and the player.</summary>
+    private bool HasRoom(Vector3 spot)
+    {
+        const int mask = (1 << Layers.Vehicle) | (1 << Layers.Player) | (1 << Layers.Pedestrian);
+        int n = World.Physics.OverlapSphereNonAlloc(spot + new Vector3(0f, 1f, 0f), PutBackRoom, roomHits, mask, Engine.Physics.QueryTriggers.Ignore);
+        var me = Transform.Root;
+        for (int i = 0; i < n; i++)
+            if (roomHits[i] is { } c && !ReferenceEquals(c.Transform.Root, me)) return false;
+        return true;
+    }
+
+    private bool PutBackAt(Transform to, Node node, Transform ahead, Vector3 spot, Vector3 dir)
+    {
+        Transform.SetPositionAndRotation(spot + new Vector3(0f, 0.3f, 0f), Rotation.LookRotation(dir));
         if (GetComponent<Engine.Physics.RigidBody>() is { } body)
         {
             body.Velocity = Vector3.Zero;
@@ -240,7 +280,20 @@ public sealed partial class AIVehicle : Component
     /// </summary>
     private void HeldUp(float dt)
     {
-        if (RearGear || trafficStop || vehicleSpeed >= HeldUpSpeed)
+        if (RearGear)
+        {
+            heldUpTimer = 0f;
+            reverseStall = stopTimer == 3f && vehicleSpeed < HeldUpSpeed ? reverseStall + dt : 0f;
+            if (reverseStall < ReverseStallLimit) return;
+            reverseStall = 0f;
+            RearGear = false;
+            stopTimer = 0f;
+            hittingTimer = 0f;
+            CountBackOut();
+            return;
+        }
+        reverseStall = 0f;
+        if (trafficStop || vehicleSpeed >= HeldUpSpeed)
         {
             heldUpTimer = 0f;
             return;
@@ -250,10 +303,7 @@ public sealed partial class AIVehicle : Component
         if (heldUpTimer < heldUpLimit) return;
         heldUpTimer = 0f;
         heldUpLimit = 0f;
-        // Back-outs count while the car stays where the first one began (it may pass nodes without moving:
-        // nodes within reach are taken as reached).
-        if (backOuts == 0 || Vector3.DistanceSquared(Transform.Position, backOutAt) > WedgedReach * WedgedReach) { backOutAt = Transform.Position; backOuts = 0; }
-        if (++backOuts >= MaxBackOuts && PutBackOnLane()) return;
+        if (CountBackOut()) return;
         RearGear = true;
         waitingTime = 0f;
         stopTimer = 3f;
@@ -263,6 +313,17 @@ public sealed partial class AIVehicle : Component
             horn.Loop = false;
             horn.Play();
         }
+    }
+
+    /// <summary>
+    /// Counts one more back-out, and puts the car back on its lane at the last one; true when it was put back.
+    /// Back-outs count while the car stays where the first one began (it may pass nodes without moving: nodes within
+    /// reach are taken as reached).
+    /// </summary>
+    private bool CountBackOut()
+    {
+        if (backOuts == 0 || Vector3.DistanceSquared(Transform.Position, backOutAt) > WedgedReach * WedgedReach) { backOutAt = Transform.Position; backOuts = 0; }
+        return ++backOuts >= MaxBackOuts && PutBackOnLane();
     }
 
     /// <summary>Five seconds after an episode that began with the player, the player counts as new again.</summary>

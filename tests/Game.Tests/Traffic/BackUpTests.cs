@@ -1,4 +1,5 @@
 using System.Numerics;
+using JungleCity.Engine.Scene;
 using JungleCity.Game.Vehicles;
 using JungleCity.Game.Vehicles.Traffic;
 
@@ -123,5 +124,42 @@ public class HeldUpTests
         car.vehicleSpeed = 14f;
         f.Frames(1);
         Assert.Equal(car.forwardSpeed * 15f / 30f / 50f, car.AIAccel, 4);
+    }
+
+    [Fact]
+    public void Reversing_that_gets_nowhere_is_given_up_and_the_third_time_the_car_is_put_back_on_its_lane_where_there_is_room()
+    {
+        var f = new TrafficFixture();
+        var rays = new FakeRays();
+        // Backed against something the feelers do not see: it never moves, and a wall ahead keeps asking it to back up.
+        var car = f.Car(speed: 0f, rays: rays);
+        rays.Hits[1] = new FeelerHit(3f, f.Obstacle());
+        var nodes = new Node[4];
+        for (int i = 0; i < nodes.Length; i++) nodes[i] = f.Node((4 + i).ToString(), new Vector3(0, 0, 6 + 12 * i), width: 0f);
+        for (int i = 0; i + 1 < nodes.Length; i++) nodes[i].nextNode = nodes[i + 1].Transform;
+        car.wayMove = WayMove.Right;
+        car.myStatue = Node.NextPoint;
+        car.currentNode = nodes[0].Transform;
+        car.nextNode = nodes[1].Transform;
+        // A car parked on the lane at the node it heads for: no room there.
+        var parked = new SceneObject(f.World, "Parked") { Layer = Layers.Vehicle };
+        parked.Transform.Position = nodes[1].Transform.Position + new Vector3(0, 0.75f, 0);
+        parked.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(1.8f, 1.5f, 4.2f);
+
+        f.Frames(1);
+        Assert.True(car.RearGear);
+        float reversing = 0f;
+        int givenUp = 0;
+        for (int i = 0; i < 60 * 50 && !f.World.Log.Entries.Any(e => e.Message.Contains("put back on its lane")); i++)
+        {
+            bool was = car.RearGear;
+            f.Frames(1);
+            if (was && car.stopTimer == 3f) reversing += TrafficFixture.Dt;
+            if (was && !car.RearGear) { givenUp++; Assert.InRange(reversing, AIVehicle.ReverseStallLimit - 0.05f, AIVehicle.ReverseStallLimit + 0.05f); reversing = 0f; }
+        }
+        Assert.Equal(AIVehicle.MaxBackOuts, givenUp);
+        Assert.Equal(nodes[2].Transform.Position.Z, car.Transform.Position.Z, 2);
+        Assert.Same(nodes[3].Transform, car.nextNode);
+        Assert.Equal(0, car.backOuts);
     }
 }
