@@ -92,10 +92,25 @@ public sealed class VehicleManagerNPC : Component, IVehicleOccupant
         }
     }
 
-    /// <summary>Comes off the vehicle, keeping where it is in the world.</summary>
+    /// <summary>How far outside a car's door (its enter point, where the player stands) a driver comes off.</summary>
+    public const float OutsideDoor = 1f;
+
+    /// <summary>
+    /// Comes off the vehicle, keeping where it is in the world; off a car with an enter point, beside that door and
+    /// facing away from the car, so the driver stands in the street instead of rising through the roof.
+    /// </summary>
     private void ExitComplete()
     {
-        if (Transform.Parent is not null) Transform.SetParent(null, keepWorldPose: true);
+        var car = Transform.Parent;
+        if (car is null) return;
+        var door = car.Root.SceneObject.GetComponent<CarInfo>()?.carEnterPos;
+        Transform.SetParent(null, keepWorldPose: true);
+        if (!door.Exists()) return;
+        var outward = door!.Position - car.Root.Position;
+        outward.Y = 0f;
+        if (outward.LengthSquared() < 1e-4f) return;
+        outward = Vector3.Normalize(outward);
+        Transform.SetPositionAndRotation(door.Position + outward * OutsideDoor, Rotation.LookRotation(outward));
     }
 
     /// <summary>Walks again: upright, physical, watched for despawning, on the NPC layer, with its brain on.</summary>
