@@ -94,6 +94,10 @@ public sealed partial class AIVehicle : Component
     /// <summary>Run-time: how long the current reversing has made no headway.</summary>
     [NotCloned] public float reverseStall;
 
+    /// <summary>Below this height of its up axis a car lies on its side or roof; and how long it has.</summary>
+    public const float UpsetUp = 0.5f;
+    [NotCloned] public float upsetTimer;
+
     /// <summary>Room a car needs where it is put back on its lane, and how many nodes on it looks for that room.</summary>
     public const float PutBackRoom = 3f;
     public const int PutBackTries = 4;
@@ -169,32 +173,38 @@ public sealed partial class AIVehicle : Component
     {
         // The node it heads for, or, when that is a junction, the road node it is on or left last.
         var to = RoadNode(nextNode) ?? RoadNode(currentNode) ?? RoadNode(lastNode);
+        Engine.Physics.Collider? blocker = null;
+        string why = "no road node to go back to";
         for (int tries = 0; tries < PutBackTries; tries++)
         {
-            if (to is null || to.SceneObject.GetComponent<Node>() is not { } node) return false;
+            if (to is null || to.SceneObject.GetComponent<Node>() is not { } node) break;
             var ahead = wayMove == WayMove.Left ? node.previousNode : node.nextNode;
-            if (!ahead.Exists()) return false;
+            why = $"no node after {node.parentPath} node {to.SceneObject.Name}";
+            if (!ahead.Exists()) break;
             var dir = ahead!.Position - to.Position;
             dir.Y = 0f;
-            if (dir.LengthSquared() < 1e-4f) return false;
+            if (dir.LengthSquared() < 1e-4f) break;
             dir = Vector3.Normalize(dir);
             var side = new Vector3(dir.Z, 0f, -dir.X);
             var spot = to.Position + side * widthDistance;
-            if (HasRoom(spot)) return PutBackAt(to, node, ahead, spot, dir);
+            blocker = Blocker(spot);
+            if (blocker is null) return PutBackAt(to, node, ahead, spot, dir);
+            why = $"no room on its lane up to {node.parentPath} node {to.SceneObject.Name} ({blocker.Transform.Root.SceneObject.Name} at {blocker.Transform.Position})";
             to = RoadNode(ahead);
         }
+        Log.Warning($"Traffic car wedged off the road after {backOuts} back-outs at {Transform.Position}; not put back: {why}.", Name);
         return false;
     }
 
-    /// <summary>Nothing but this car within <see cref="PutBackRoom"/> of the spot, among vehicles, people and the player.</summary>
-    private bool HasRoom(Vector3 spot)
+    /// <summary>Something other than this car within <see cref="PutBackRoom"/> of the spot (vehicles, people, the player), or null.</summary>
+    private Engine.Physics.Collider? Blocker(Vector3 spot)
     {
         const int mask = (1 << Layers.Vehicle) | (1 << Layers.Player) | (1 << Layers.Pedestrian);
         int n = World.Physics.OverlapSphereNonAlloc(spot + new Vector3(0f, 1f, 0f), PutBackRoom, roomHits, mask, Engine.Physics.QueryTriggers.Ignore);
         var me = Transform.Root;
         for (int i = 0; i < n; i++)
-            if (roomHits[i] is { } c && !ReferenceEquals(c.Transform.Root, me)) return false;
-        return true;
+            if (roomHits[i] is { } c && !ReferenceEquals(c.Transform.Root, me)) return c;
+        return null;
     }
 
     private bool PutBackAt(Transform to, Node node, Transform ahead, Vector3 spot, Vector3 dir)
@@ -280,6 +290,7 @@ public sealed partial class AIVehicle : Component
     /// </summary>
     private void HeldUp(float dt)
     {
+        if (Upset(dt)) return;
         if (RearGear)
         {
             heldUpTimer = 0f;
@@ -323,7 +334,31 @@ public sealed partial class AIVehicle : Component
     private bool CountBackOut()
     {
         if (backOuts == 0 || Vector3.DistanceSquared(Transform.Position, backOutAt) > WedgedReach * WedgedReach) { backOutAt = Transform.Position; backOuts = 0; }
-        return ++backOuts >= MaxBackOuts && PutBackOnLane();
+        return ++backOuts >= MaxBackOuts && (PutBackOnLane() || RemoveUnseen());
+    }
+
+    /// <summary>
+    /// The last resort for a car stuck where its lane has no room to put it back (a queue locked at a junction, a
+    /// pile-up): out of the player's sight it is removed through its despawn watcher, and the spawner brings a fresh
+    /// one in. In sight it stays, and tries again later.
+    /// </summary>
+    private bool RemoveUnseen()
+    {
+        if (GetComponent<DestroyWithDistance>() is not { Enabled: true } watcher || watcher.IsVisible()) return false;
+        Log.Info($"Traffic car stuck at {Transform.Position} with no room on its lane; removed out of sight.", Name);
+        watcher.Remove();
+        return true;
+    }
+
+    /// <summary>On its side or its roof: no back-out helps, so after a while it is put back on its lane (or removed unseen).</summary>
+    private bool Upset(float dt)
+    {
+        if (Transform.Up.Y >= UpsetUp) { upsetTimer = 0f; return false; }
+        upsetTimer += dt;
+        if (upsetTimer < heldUpMin) return true;
+        upsetTimer = 0f;
+        if (!PutBackOnLane()) RemoveUnseen();
+        return true;
     }
 
     /// <summary>Five seconds after an episode that began with the player, the player counts as new again.</summary>
