@@ -102,3 +102,36 @@ public class ChaseStuckTests
         Assert.Equal(0, officer.exits);
     }
 }
+
+public class ChaseHandOverTests
+{
+    [Fact]
+    public void A_real_officer_seated_in_the_car_gets_out_walks_and_is_counted_on_foot_once()
+    {
+        using var f = new PursuitFixture(new Vector3(60f, 0f, 0f));
+        var police = new SceneObject(f.World, "PoliceManager").AddComponent<Game.Npc.Police.PoliceManager>();
+        police.currentPoliceCars = 1;
+        police.currentPoliceMensInCar = 1;
+        var (chase, car, _) = f.PoliceCar(new Vector3(0f, 0.2f, -60f));
+        var info = car.GetComponent<CarInfo>()!;
+        var template = Game.Npc.Templates.NpcTemplates.For(f.World).Police[0];
+        var officer = Game.Npc.Spawning.DriverSeat.Seat(f.World, car.SceneObject, template, info.carSitPos, "PoliceDriver", info.vehExit_anim, null)!;
+        officer.GetComponent<DestroyWithDistance>()!.policeMen = true;
+        officer.GetComponent<DestroyWithDistance>()!.policeInCar = true;
+        var occupant = officer.GetComponent<Game.Npc.Body.VehicleManagerNPC>()!;
+
+        for (int i = 0; i < 60 * 50 && chase.Enabled; i++) f.Frames(1);
+        Assert.False(chase.Enabled);
+        Assert.True(occupant.started, "the officer did not start getting out");
+        Assert.Null(info.npc);
+        for (int i = 0; i < 10 * 50 && occupant.started; i++) f.Frames(1);
+
+        Assert.False(occupant.started);
+        Assert.Null(officer.Transform.Parent);
+        Assert.True(officer.GetComponent<Game.Npc.Brain.ControlAI>()!.Enabled);
+        Assert.True(Vector3.Distance(officer.Transform.Position, car.Transform.Position) < 4f);
+        Assert.Equal((0, 1), (police.currentPoliceMensInCar, police.currentPoliceMens));
+        f.Frames(50);
+        Assert.Equal((0, 1), (police.currentPoliceMensInCar, police.currentPoliceMens));
+    }
+}
