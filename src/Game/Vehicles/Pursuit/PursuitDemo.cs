@@ -13,9 +13,10 @@ namespace JungleCity.Game.Vehicles.Pursuit;
 /// node between <see cref="minDistance"/> and <see cref="maxDistance"/> away (spread at least <see cref="spacing"/>
 /// apart), facing along its road towards the player, siren on, its pursuit driver after the player. Where no road is
 /// in reach (the test yard) one car starts at <see cref="fallbackOffset"/> from the player, plans over any walkable
-/// ground and stops closer (<see cref="fallbackStopDistance"/>), since the yard is smaller than a street's stop distance. A stand-in for the police spawner's own police cars: no officer sits in them and nothing counts
-/// them, which is what looking at a chase and measuring one need. It can also hold the wanted level at five stars,
-/// so the police spawner's own cars (with their officers) join in.
+/// ground and stops closer (<see cref="fallbackStopDistance"/>), since the yard is smaller than a street's stop
+/// distance. A stand-in for the police spawner's own police cars: an officer sits in each and gets out when the car
+/// stops, but nothing counts them, which is what looking at a chase and measuring one need. It can also hold the
+/// wanted level at five stars, so the police spawner's own cars (with their officers) join in.
 /// </summary>
 public sealed class PursuitDemo : Component
 {
@@ -23,6 +24,8 @@ public sealed class PursuitDemo : Component
     /// <summary>Holds the wanted counter at its top every frame, so the police spawner sends five stars' worth.</summary>
     public bool holdFiveStars;
     public SceneObject? policeCarTemplate;
+    /// <summary>The officer seated in each car, who gets out when it stops and goes for the player.</summary>
+    public SceneObject? officerTemplate;
     public Transform? target;
     public float minDistance = 50f, maxDistance = 120f, spacing = 20f;
     public Vector3 fallbackOffset = new(-13f, 0f, 17f);
@@ -44,6 +47,8 @@ public sealed class PursuitDemo : Component
         demo.cars = Math.Clamp(ask.cars, 0, PursuitRequest.MaxCars);
         demo.holdFiveStars = ask.fiveStars;
         demo.policeCarTemplate = police;
+        var officers = Npc.Templates.NpcTemplates.For(world).Police;
+        demo.officerTemplate = officers.Length > 0 ? officers[0] : null;
         demo.target = player;
         return demo;
     }
@@ -75,6 +80,15 @@ public sealed class PursuitDemo : Component
             Send(from, MathF.Atan2(at.X - from.X, at.Z - from.Z) * Mathx.Rad2Deg, roads: false);
         }
         Log.Info($"Pursuit: {Sent.Count} police car(s) sent after the player.", Transform.Path);
+    }
+
+    /// <summary>An officer at the wheel, counted nowhere (its watcher removes it uncounted once the player is far).</summary>
+    private void SeatOfficer(SceneObject car)
+    {
+        var info = car.GetComponent<CarInfo>();
+        if (info is null || !officerTemplate.Exists()) return;
+        var officer = Npc.Spawning.DriverSeat.Seat(World, car, officerTemplate, info.carSitPos, "PoliceDriver", info.vehExit_anim, target!.SceneObject);
+        if (officer?.GetComponent<Npc.Brain.ControlAI>() is { } brain) brain.ChangeState(brain.aIFightState);
     }
 
     private bool TooClose(List<Node> picked, Vector3 p)
@@ -120,6 +134,7 @@ public sealed class PursuitDemo : Component
         chase.targetChase = target;
         chase.Enabled = true;
         car.GetComponent<PoliceLights>()?.PlaySiren();
+        SeatOfficer(car.SceneObject);
         Sent.Add(chase);
     }
 }
