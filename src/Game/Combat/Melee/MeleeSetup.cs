@@ -61,14 +61,9 @@ public static class MeleeSetup
         return melee;
     }
 
-    /// <summary>The figure's own source for hit sounds, on a child so it does not take the footsteps' place.</summary>
-    private static AudioSource HitSource(SceneObject root)
-    {
-        var existing = root.Transform.Find("MeleeSound");
-        if (existing?.SceneObject.GetComponent<AudioSource>() is { } s) return s;
-        var o = new SceneObject(root.World, "MeleeSound", root.Transform);
-        var source = o.AddComponent<AudioSource>();
-        source.Volume = 0.8f;
-        return source;
-    }
+    /// <summary>
+    /// The source for hit sounds: the figure's own (the player's footsteps' source: hits play over it as one-shots),
+    /// else one added to the root, so no figure gains an object for it.
+    /// </summary>
+    private static AudioSource HitSource(SceneObject root) => root.GetComponent<AudioSource>() ?? root.AddComponent<AudioSource>();
 }
