@@ -82,6 +82,23 @@ public class PoliceLightsTests
         Assert.Equal(fast, lights.audioSourceFast!.IsPlaying);
     }
 
+    [Fact]
+    public void A_police_car_that_blows_up_goes_dark_and_silent_for_good_and_stops_pursuing()
+    {
+        var (f, lights, chase, car) = Car();
+        using var __ = f;
+        chase.targetChase = f.Target;
+        lights.PlaySiren();
+        f.Frames(30);
+        Assert.True(lights.audioSourceSlow!.IsPlaying || lights.audioSourceFast!.IsPlaying);
+        car.GetComponent<Game.Vehicles.Destruction.VehicleExplode>()!.ExplodeExternalCall();
+        f.Frames(60);
+        Assert.False(chase.Enabled);
+        Assert.False(lights.toggleSiren || lights.lightsOn);
+        Assert.False(lights.audioSourceSlow.IsPlaying || lights.audioSourceFast!.IsPlaying);
+        Assert.False(lights.halos[0]!.ActiveSelf || lights.halos[1]!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(VehicleStatus.Player, true)]
     [InlineData(VehicleStatus.FollowTarget, false)]

@@ -12,7 +12,7 @@ namespace JungleCity.Game.Vehicles.Effects;
 /// <see cref="engageSirenSoundDis"/>, the fast yelp while the pursuit driver is on. The player driving a police car
 /// switches both with the horn key. The police spawner calls <see cref="PlaySiren"/> on a new car.
 /// </summary>
-public sealed class PoliceLights : Component, Npc.Police.IPoliceSiren
+public sealed class PoliceLights : Component, Npc.Police.IPoliceSiren, Destruction.IVehicleExplodeListener
 {
     public ChaseAI? ChaseAI;
     public AIVehicle? AIVehicle;

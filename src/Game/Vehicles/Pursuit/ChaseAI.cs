@@ -17,7 +17,7 @@ namespace JungleCity.Game.Vehicles.Pursuit;
 /// <see cref="Vehicles.AIVehicle.AISteer"/>, which the car physics reads in status <see cref="VehicleStatus.FollowTarget"/>.
 /// The police spawner enables it; <c>PoliceLights</c> reads <see cref="distanceToTarget"/>.
 /// </summary>
-public sealed partial class ChaseAI : Component, Npc.Police.IPursuitDriver
+public sealed partial class ChaseAI : Component, Npc.Police.IPursuitDriver, Destruction.IVehicleExplodeListener
 {
     [NotCloned] private VehicleControl? carController;
     [NotCloned] private AIVehicle? AIVehicle;
@@ -157,6 +157,9 @@ public sealed partial class ChaseAI : Component, Npc.Police.IPursuitDriver
         }
         Enabled = false;
     }
+
+    /// <summary>The car blew up: a wreck pursues nothing (and its planner leaves the navigation).</summary>
+    public void ExplodeEventCall() => StopPursuit();
 
     /// <summary>Steer, throttle and brake to nothing and the handbrake on.</summary>
     public void Stop()
