@@ -17,7 +17,7 @@ namespace JungleCity.Tests.Police;
 /// The police in the real city, headless and seeded: the player guns people down in the street, the level reaches
 /// two stars, officers and a police car with its officer seated come, the car stops near the player and lets its
 /// officer out, and once the player gets far away the police
-/// left behind go and the level steps down to the first star.
+/// left behind go, the level steps down to the first star, and after hiding from the last officers it ends.
 /// </summary>
 public sealed class PoliceCityCheckTests
 {
@@ -86,10 +86,10 @@ public sealed class PoliceCityCheckTests
         Assert.True(police.currentPoliceMens >= 1);
 
         // Get away: far across the city. The police left behind are removed by distance and the level steps down to
-        // the first star, where it holds: new officers come for the player wherever it is, and while one lives the
-        // level cannot end (its clear after twenty seconds without police is in the wanted machine's tests).
+        // the first star, where it holds while officers live; no more are sent then.
         var first = world.Objects.Where(o => !o.IsDestroyed && (o.Name == PoliceManager.OfficerName || o.Name == PoliceManager.VehicleName)).ToList();
         if (player.GetComponent<RigidBody>() is { } body) body.IsKinematic = true;
+        var start = player.Transform.Position;
         player.Transform.Position = new Vector3(36f, player.Transform.Position.Y, 330f);
         float heldAfter = -1f;
         for (int t = 0; t < 60 && heldAfter < 0f; t++)
@@ -102,6 +102,17 @@ public sealed class PoliceCityCheckTests
         int officers = world.Objects.Count(o => !o.IsDestroyed && (o.Name == PoliceManager.OfficerName));
         Assert.Equal(officers, police.currentPoliceMens);
         Assert.Equal(PoliceLimits.Stars(wanted.crimeRate), police.stars.Count(s => s.ActiveSelf));
+
+        // Hide again, away from the last officers: they are removed in turn, and twenty seconds later the level ends.
+        player.Transform.Position = start;
+        float clearAfter = -1f;
+        for (int t = 0; t < 90 && clearAfter < 0f; t++)
+        {
+            Seconds(1f);
+            if (wanted.crimeRate < WantedLevel.WantedFrom) clearAfter = t;
+        }
+        Assert.True(clearAfter >= 0f, $"still at {wanted.crimeRate} with {police.currentPoliceMens}+{police.currentPoliceMensInCar} officers 90 s after hiding");
+        Assert.Equal(0, police.stars.Count(s => s.ActiveSelf));
     }
 
     [Fact]

@@ -56,6 +56,25 @@ public sealed class WantedLevelTests
     }
 
     [Fact]
+    public void While_officers_hold_the_first_star_no_more_police_are_sent_until_a_new_crime()
+    {
+        var f = Clear();
+        f.Wanted.Raise(WantedLevel.KillCrime);
+        f.Frames(1);
+        Assert.Equal((1, 1), (f.Police.maxPoliceCars, f.Police.maxPoliceMens));
+        f.Police.currentPoliceMens = 1;
+        f.Seconds(10.1f);
+        Assert.Equal(6, f.Wanted.crimeRate);
+        Assert.True(f.Police.holdingForOfficers);
+        Assert.Equal((0, 0), (f.Police.maxPoliceCars, f.Police.maxPoliceMens));
+        // A fresh crime ends the hold: the level steps from above again and police are sent.
+        f.Wanted.Raise(WantedLevel.KillCrime);
+        f.Frames(1);
+        Assert.False(f.Police.holdingForOfficers);
+        Assert.Equal((1, 1), (f.Police.maxPoliceCars, f.Police.maxPoliceMens));
+    }
+
+    [Fact]
     public void Blowing_up_a_car_from_clear_shows_two_stars_never_three()
     {
         var f = Clear();

@@ -13,6 +13,13 @@ public sealed partial class PoliceManager
     /// <summary>Seconds without any officer alive after which the wanted level ends.</summary>
     public const float FadeOutWait = 20f;
 
+    /// <summary>
+    /// The level is held at the first star only because officers still live: they keep hunting, but none are sent
+    /// after them, so a player who gets away from the last of them can end the level. Sending more while held would
+    /// keep it up for ever, since new police come wherever the player is.
+    /// </summary>
+    public bool holdingForOfficers { get; private set; }
+
     protected override void OnFrame()
     {
         if (!ReferenceEquals(Manager(World), this)) return;
@@ -24,6 +31,7 @@ public sealed partial class PoliceManager
         else
         {
             ShowStarsAndLimits(w.crimeRate);
+            if (holdingForOfficers) maxPoliceCars = maxPoliceMens = 0;
             SpawnStep(dt);
         }
         FadeOut(w, dt);
@@ -34,6 +42,7 @@ public sealed partial class PoliceManager
     private bool WantedStep(WantedLevel w, ref int c, float dt)
     {
         bool stepped = false;
+        holdingForOfficers = false;
         if (c > WantedLevel.Max) w.crimeRate = c = WantedLevel.Max;
         else if (c < WantedLevel.Clear) w.crimeRate = c = WantedLevel.Clear;
 
@@ -47,6 +56,7 @@ public sealed partial class PoliceManager
                 if (c - StepDown < WantedLevel.WantedFrom && OfficersAlive)
                 {
                     w.crimeRate = WantedLevel.WantedFrom;
+                    holdingForOfficers = true;
                     return true;
                 }
                 reduceCrimeWait = StepWait;
