@@ -12,8 +12,11 @@ namespace JungleCity.Tests.Pursuit;
 /// <summary>The real city, its navigation mesh and the real police car, chasing a player who stands at the spawn.</summary>
 public class CityChaseTests
 {
-    [Fact]
-    public void Police_cars_sent_after_the_player_keep_to_the_roads_and_stop_near_the_player()
+    // At 30 frames a second and at 10 (five physics steps a frame: the wish must not go stale between frames).
+    [Theory]
+    [InlineData(30)]
+    [InlineData(10)]
+    public void Police_cars_sent_after_the_player_keep_to_the_roads_and_stop_near_the_player(int framesPerSecond)
     {
         var world = new World(new WorldOptions { Seed = 1, StrictHooks = true });
         world.GetService<PopulationDensity>().pedestrians = 0;
@@ -25,8 +28,8 @@ public class CityChaseTests
         var input = new InputSnapshot();
         void Frame()
         {
-            world.Input.BeginFrame(input, 1f / 30f);
-            world.Step(1f / 30f);
+            world.Input.BeginFrame(input, 1f / framesPerSecond);
+            world.Step(1f / framesPerSecond);
         }
         Frame();
         var sent = world.FindObjectOfType<PursuitDemo>()!.Sent;
@@ -34,7 +37,7 @@ public class CityChaseTests
         var mesh = world.Navigation.Mesh!;
         var offRoad = new int[sent.Count];
         var running = new int[sent.Count];
-        for (int i = 0; i < 45 * 30 && sent.Exists(c => c.Enabled); i++)
+        for (int i = 0; i < 45 * framesPerSecond && sent.Exists(c => c.Enabled); i++)
         {
             Frame();
             for (int k = 0; k < sent.Count; k++)
@@ -51,7 +54,7 @@ public class CityChaseTests
             Assert.False(c.Enabled, $"car {k} still chasing at {c.Transform.Position}, {c.distanceToTarget:0.0} to go");
             Assert.Equal(VehicleStatus.EmptyOff, c.GetComponent<AIVehicle>()!.vehicleStatus);
             Assert.True(Vector3.Distance(c.Transform.Position, player.Transform.Position) < 35f, $"car {k} stopped at {c.Transform.Position}");
-            Assert.True(offRoad[k] <= running[k] / 4, $"car {k} was off the road for {offRoad[k]} of {running[k]} frames");
+            Assert.True(offRoad[k] <= running[k] / 10, $"car {k} was off the road for {offRoad[k]} of {running[k]} frames");
         }
     }
 }

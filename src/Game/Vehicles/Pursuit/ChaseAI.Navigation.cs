@@ -14,7 +14,7 @@ public sealed partial class ChaseAI
         float w = 0f;
         if (agent is not null)
         {
-            var wish = Transform.InverseTransformDirection(agent.DesiredVelocity);
+            var wish = Transform.InverseTransformDirection(Wish(agent));
             w = wish.X;
             TurnRound(wish);
             // The planner cannot leave the road; a car that has swung off it (wide out of a corner, or shoved) is
@@ -91,6 +91,19 @@ public sealed partial class ChaseAI
         if (agent is null || !agent.HasPath || agent.PathStatus == NavMeshPathStatus.PathInvalid) return 0f;
         var path = agent.Path;
         return path.CornerCount < 2 ? 0f : path.LengthFrom(0);
+    }
+
+    /// <summary>
+    /// The planner's wish: at its speed towards the corner it heads for on the path planned last step, from where the
+    /// car has carried it this step. The agent's own desired velocity is the same thing, but worked out once a frame,
+    /// so at a low frame rate several physics steps would steer on a stale one.
+    /// </summary>
+    private static Vector3 Wish(NavMeshAgent agent)
+    {
+        if (!agent.HasPath || !agent.IsOnNavMesh) return Vector3.Zero;
+        var to = Mathx.Flat(agent.SteeringTarget - agent.NextPosition);
+        float len = to.Length();
+        return len < 0.15f ? Vector3.Zero : to / len * agent.Speed;
     }
 
     /// <summary>

@@ -113,7 +113,13 @@ public sealed partial class ChaseAI : Component, Npc.Police.IPursuitDriver, Dest
 
     protected override void OnFrame()
     {
-        if (!ActiveControl || navigator is null) return;
+        if (ActiveControl) CarryNavigator();
+    }
+
+    /// <summary>The planner rides at the front axle; each frame, and before each step's plan, it is told where that is.</summary>
+    private void CarryNavigator()
+    {
+        if (navigator is null) return;
         navigator.Transform.LocalPosition = new Vector3(0f, 0f, FrontAxleZ());
         if (navigator.IsOnNavMesh) navigator.NextPosition = navigator.Transform.Position;
     }
@@ -131,6 +137,7 @@ public sealed partial class ChaseAI : Component, Npc.Police.IPursuitDriver, Dest
             return;
         }
         float dt = Time.DeltaTime;
+        CarryNavigator();
         if (useRaycasts) Feelers();
         Navigation();
         if (!Enabled) return; // handed over
