@@ -162,4 +162,40 @@ public sealed class NpcGunfightTests
             $"the officer never hit the passer-by; state {brain.currentAIStateDebug}, {MathF.Sqrt(officer.targetSqrDistance)} m away");
         Assert.Same(brain.aIFightState, brain.currentAIState);
     }
+
+    [Fact]
+    public void An_npc_shooting_at_a_parked_car_hurts_it()
+    {
+        using var wreck = new Vehicles.Destruction.WreckFixture(at: new Vector3(0, 0.2f, 0));
+        var w = wreck.World;
+        var template = NpcTemplates.Build(w, new NpcKind(NpcKind.Pedestrian, NpcRole.Pedestrian, Personality.brave), FigureBody.Average);
+        var body = NpcTemplates.Spawn(w, template, new Vector3(0, 0, -10), 0f, "Gunman");
+        body.GetComponent<ControlAI>()!.Enabled = false;
+        body.GetComponent<AIShooterManager>()!.rWeapon!.SceneObject.SetActive(true);
+        wreck.Seconds(0.1f);
+        var car = wreck.Car;
+        body.SetTarget(car.Transform, car.GetComponentInChildren<Engine.Physics.Collider>(), car);
+        int full = car.health.currentHealth;
+        for (int i = 0; i < 60 * 12 && car.health.currentHealth == full; i++)
+        {
+            body.AimToTarget(1f, null);
+            if (body.canAttack) body.Attack();
+            wreck.Cars.Frames(1);
+        }
+        Assert.True(car.health.currentHealth < full, "twelve seconds of fire did not hurt the car");
+    }
+
+    [Fact]
+    public void A_body_switched_off_in_the_middle_of_a_reload_shoots_again_when_it_comes_back()
+    {
+        var g = Duel(10f, yaw: 0f);
+        g.Gun.ammoSettings.ammo = 0;
+        Assert.True(g.F.RunUntil(() => { g.Fight(1); return g.Body._waitingReload; }, 15f), "no reload started");
+        g.Body.Enabled = false;
+        g.F.Frames(10);
+        g.Body.Enabled = true;
+        int before = g.ShotsFired;
+        g.Fight(60 * 15);
+        Assert.True(g.ShotsFired > before, "the gun never fired again");
+    }
 }

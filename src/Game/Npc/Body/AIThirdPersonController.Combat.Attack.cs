@@ -36,6 +36,13 @@ public sealed partial class AIThirdPersonController
         random = new GameRandom(World.GetService<BodyRandomSeeds>().Next(World));
     }
 
+    // Switching the body off stops its routines; a reload cut short must not leave the gun waiting for ever.
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _waitingReload = false;
+    }
+
     /// <summary>Starts a new series: when it may begin, how many attacks it has, and the first pause before shooting.</summary>
     public void InitAttackTime()
     {
