@@ -15,8 +15,8 @@ public sealed partial class ClipLibrary
     /// <summary>Fists, a kick, the bat and machete swings with their carrying poses, and the reactions to them.</summary>
     private void AddMeleeClips()
     {
-        Add(ClipSketch.Build(PunchJab, 0.5f, loop: false, JabPose, keys: 20));
-        Add(ClipSketch.Build(PunchCross, 0.55f, loop: false, CrossPose, keys: 22));
+        Add(ClipSketch.Build(PunchJab, 0.5f, loop: false, JabPose, keys: 20, rootMotion: true));
+        Add(ClipSketch.Build(PunchCross, 0.55f, loop: false, CrossPose, keys: 22, rootMotion: true));
         Add(ClipSketch.Build(KickFront, 0.8f, loop: false, KickPose, keys: 32));
         Add(ClipSketch.Build(BatSwing, 0.8f, loop: false, (t, p) => Swing(t, p, BatSwingKeys), keys: 32));
         Add(ClipSketch.Build(BatChop, 0.85f, loop: false, (t, p) => Swing(t, p, ChopKeys), keys: 32));
@@ -29,29 +29,43 @@ public sealed partial class ClipLibrary
         Add(ClipSketch.Build(MeleeRecoil, 0.6f, loop: false, RecoilOffWallPose, keys: 24, rootMotion: true));
     }
 
-    /// <summary>A fighter's stance: left foot forward, knees soft.</summary>
-    private static void Stance(ClipPose p, float twist, float drop = 0.05f)
+    /// <summary>How far a punch carries the body forward: a boxer's shuffle step, so a fist reaches a body an arm's length away.</summary>
+    public const float JabStep = 0.22f, CrossStep = 0.18f;
+
+    /// <summary>
+    /// A fighter's stance, left foot forward, knees soft, shuffling <paramref name="step"/> forward over the blow: the
+    /// lead foot steps with the body and the rear foot slides up after it, so neither slides on the ground.
+    /// </summary>
+    private static void Stance(ClipPose p, float t, float twist, float step, float drop = 0.05f, float lean = 0f)
     {
         p.Hips = new Vector3(0f, -drop, 0f);
-        Legs(p, Rotation.Euler(2f, twist, 0f), Ground(0, 0.02f, 0.16f), Ground(1, 0.04f, -0.14f));
+        var moved = new Vector3(0f, 0f, step * Ease(t, 0.08f, 0.32f));
+        p.Root = moved;
+        float lead = Ease(t, 0.04f, 0.26f), rear = Ease(t, 0.3f, 0.62f);
+        var leadFoot = Ground(0, 0.02f, 0.16f) - moved * (1f - lead) + new Vector3(0f, 0.05f * MathF.Sin(MathF.PI * lead), 0f);
+        var rearFoot = Ground(1, 0.04f, -0.14f) - moved * (1f - rear) + new Vector3(0f, 0.03f * MathF.Sin(MathF.PI * rear), 0f);
+        Legs(p, Rotation.Euler(2f + lean, twist, 0f), leadFoot, rearFoot);
     }
 
     /// <summary>The left fist snaps straight out from the guard and back, the left shoulder turning in behind it.</summary>
     private static void JabPose(float t, ClipPose p)
     {
         float reach = Pulse(t, 0.12f, 0.34f, 0.55f, 0.9f);
-        Stance(p, 8f * reach);
-        var strike = K.Guard with { ChestYaw = 22f, SpineYaw = 6f, LeftUpper = new Vector3(-86f, 10f, -4f), LeftElbow = -6f, LeftHand = new Vector3(0f, 0f, 0f) };
+        Stance(p, t, 8f * reach, JabStep, lean: 8f * reach);
+        var strike = K.Guard with { ChestYaw = 24f, SpineYaw = 6f, ChestPitch = 14f, LeftUpper = new Vector3(-100f, -18f, -4f), LeftElbow = -4f, LeftHand = new Vector3(0f, 0f, 0f) };
         K.Lerp(K.Guard, strike, reach).Apply(p);
+        // The shoulder drives forward behind the fist; the arm turns back against the chest's twist, straight at the target.
+        p.Set(HumanBone.LeftShoulder, 0f, 22f * reach, 0f);
     }
 
     /// <summary>The right fist drives across from the back foot: hips and chest turn hard to the left.</summary>
     private static void CrossPose(float t, ClipPose p)
     {
         float reach = Pulse(t, 0.14f, 0.38f, 0.55f, 0.92f);
-        Stance(p, -14f * reach, 0.05f + 0.02f * reach);
-        var strike = K.Guard with { ChestYaw = -30f, SpineYaw = -12f, ChestPitch = 8f, RightUpper = new Vector3(-88f, -12f, 4f), RightElbow = -6f, RightHand = Vector3.Zero };
+        Stance(p, t, -14f * reach, CrossStep, 0.05f + 0.02f * reach, lean: 8f * reach);
+        var strike = K.Guard with { ChestYaw = -32f, SpineYaw = -12f, ChestPitch = 16f, RightUpper = new Vector3(-100f, 32f, 4f), RightElbow = -4f, RightHand = Vector3.Zero };
         K.Lerp(K.Guard, strike, reach).Apply(p);
+        p.Set(HumanBone.RightShoulder, 0f, -22f * reach, 0f);
     }
 
     /// <summary>A front kick with the right leg: knee up, shin snaps out at belly height, back down into the stance.</summary>

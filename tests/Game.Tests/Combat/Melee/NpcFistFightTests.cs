@@ -3,6 +3,7 @@ using JungleCity.Engine.Physics;
 using JungleCity.Engine.Scene;
 using JungleCity.Game.Combat.Melee;
 using JungleCity.Game.Core;
+using JungleCity.Game.Npc.Brain;
 using JungleCity.Game.World;
 using JungleCity.Tests.Npc;
 
@@ -11,15 +12,22 @@ namespace JungleCity.Tests.Combat.Melee;
 /// <summary>The real figure, graph and clips: a street NPC's jab, cross and kick land on a player standing in front.</summary>
 public class NpcFistFightTests
 {
-    [Fact]
-    public void Jab_cross_and_kick_each_land_once_with_their_own_reaction_and_damage()
+    /// <summary>Centre to centre: close, and as far as the brain lets a fighter stand when it attacks.</summary>
+    public static TheoryData<float> Distances => new() { 0.7f, new ControlAI.CombatSettings().attackDistance };
+
+    [Theory]
+    [MemberData(nameof(Distances))]
+    public void Jab_cross_and_kick_each_land_once_with_their_own_reaction_and_damage(float distance)
     {
         var f = new BodyFixture(wall: false);
         var npc = f.Npc(Vector3.Zero);
         var melee = npc.GetComponent<MeleeManager>()!;
         var player = new SceneObject(f.World, "Player") { Tag = Tags.Player, Layer = Layers.Player };
-        player.Transform.Position = new Vector3(0f, 0.9f, 0.58f);
-        player.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1.8f, 0.4f);
+        player.Transform.Position = new Vector3(0f, 0f, distance);
+        var body = player.AddComponent<CapsuleCollider>();
+        body.Radius = 0.3f;
+        body.Height = 1.8f;
+        body.Centre = new Vector3(0f, 0.9f, 0f);
         var hits = player.AddComponent<HitRecorder>().Hits;
         var tags = npc.GetComponent<AnimatorTagHelper>()!;
         f.Frames(2);
