@@ -9,8 +9,8 @@ using World = JungleCity.Engine.Scene.World;
 namespace JungleCity.Bench;
 
 /// <summary>
-/// The city with ten police cars sent after the player and let drive for four seconds, so all of them are on their
-/// way. <see cref="Drivers"/> runs every car's pursuit driver step once (five feelers, a plan over the road to the
+/// The city with ten police cars (no officers inside) sent after the player and let drive for four seconds, so all
+/// of them are on their way. <see cref="Drivers"/> runs every car's pursuit driver step once (five feelers, a plan over the road to the
 /// player, the pedals, the stuck check); <see cref="CityFrame"/> is one whole world frame with one physics step.
 /// Divide by <see cref="Cars"/> for the cost per car.
 /// </summary>
@@ -31,6 +31,8 @@ public class ChaseBenchmark
         world.GetService<PursuitRequest>().cars = Cars;
         GameScenes.Register(world);
         world.Scenes.LoadNow("game");
+        // The cars alone: no officer at the wheel (one would get out and fight once its car stops mid-run).
+        world.FindObjectOfType<PursuitDemo>()!.officerTemplate = null;
         for (int i = 0; i < 50 * 4; i++) Frame();
         cars = world.FindObjectOfType<PursuitDemo>()!.Sent;
         int pursuing = cars.Count(c => c.Enabled);
