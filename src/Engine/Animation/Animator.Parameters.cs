@@ -5,11 +5,11 @@ namespace JungleCity.Engine.Animation;
 
 public sealed partial class Animator
 {
-    [NotCloned] private AnimatorParameterType[] parameterTypes = Array.Empty<AnimatorParameterType>();
-    [NotCloned] private float[] floats = Array.Empty<float>();
-    [NotCloned] private float[] velocities = Array.Empty<float>();
-    [NotCloned] private int[] ints = Array.Empty<int>();
-    [NotCloned] private bool[] bools = Array.Empty<bool>();
+    [NotCloned, KeptWhenReused] private AnimatorParameterType[] parameterTypes = Array.Empty<AnimatorParameterType>();
+    [NotCloned, KeptWhenReused] private float[] floats = Array.Empty<float>();
+    [NotCloned, KeptWhenReused] private float[] velocities = Array.Empty<float>();
+    [NotCloned, KeptWhenReused] private int[] ints = Array.Empty<int>();
+    [NotCloned, KeptWhenReused] private bool[] bools = Array.Empty<bool>();
     [NotCloned] private HashSet<string>? reportedNames;
 
     private void BindParameters(AnimatorController c)
@@ -20,11 +20,18 @@ public sealed partial class Animator
         velocities = new float[n];
         ints = new int[n];
         bools = new bool[n];
-        for (int i = 0; i < n; i++)
+        ResetParameters(c);
+    }
+
+    /// <summary>Every parameter back at its default, with no smoothing under way.</summary>
+    private void ResetParameters(AnimatorController c)
+    {
+        for (int i = 0; i < floats.Length; i++)
         {
             var p = c.Parameters[i];
             parameterTypes[i] = p.Type;
             floats[i] = p.DefaultFloat;
+            velocities[i] = 0f;
             ints[i] = p.DefaultInt;
             bools[i] = p.DefaultBool;
         }

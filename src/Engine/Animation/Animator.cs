@@ -13,18 +13,18 @@ namespace JungleCity.Engine.Animation;
 /// Content mistakes (a parameter or state name the controller lacks) are logged once and skipped;
 /// bad arguments (a layer index out of range, a NaN) throw.
 /// </summary>
-public sealed partial class Animator : Component
+public sealed partial class Animator : Component, IReusedInPlace
 {
     private AnimatorController? controller;
-    private Skeleton? skeleton;
+    [KeptWhenReused] private Skeleton? skeleton;
     private AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
     private float speed = 1f;
 
-    [NotCloned] private AnimatorController? boundController;
-    [NotCloned] private int boundVersion = -1;
-    [NotCloned] private LayerRuntime[] layers = Array.Empty<LayerRuntime>();
-    [NotCloned] private StateScript[][][] scripts = Array.Empty<StateScript[][]>();
-    [NotCloned] private AnimationClip[][][] leaves = Array.Empty<AnimationClip[][]>();
+    [NotCloned, KeptWhenReused] private AnimatorController? boundController;
+    [NotCloned, KeptWhenReused] private int boundVersion = -1;
+    [NotCloned, KeptWhenReused] private LayerRuntime[] layers = Array.Empty<LayerRuntime>();
+    [NotCloned, KeptWhenReused] private StateScript[][][] scripts = Array.Empty<StateScript[][]>();
+    [NotCloned, KeptWhenReused] private AnimationClip[][][] leaves = Array.Empty<AnimationClip[][]>();
     [NotCloned] private bool started;
     [NotCloned] private int exitGeneration;
     [NotCloned] private AnimatorSystem? system;
@@ -179,6 +179,33 @@ public sealed partial class Animator : Component
             if (layers[i].Current is { } c) c.Fresh = false;
             if (layers[i].Next is { } n) n.Fresh = false;
         }
+    }
+
+    /// <summary>
+    /// A copy back from a pool keeps its bound graph (layers, state-script copies, parameters) and skeleton, put back
+    /// as a fresh bind leaves them; a changed graph is bound anew on first use.
+    /// </summary>
+    void IReusedInPlace.ResetKeptState()
+    {
+        var c = controller;
+        if (c is null || !ReferenceEquals(c, boundController) || boundVersion != c.Version || floats.Length != c.Parameters.Count)
+        {
+            boundController = null;
+            return;
+        }
+        ResetParameters(c);
+        for (int li = 0; li < layers.Length; li++)
+        {
+            layers[li].Reset();
+            var def = c.Layers[li];
+            for (int si = 0; si < def.States.Count; si++)
+            {
+                var copies = scripts[li][si];
+                var sources = def.States[si].Scripts;
+                for (int k = 0; k < copies.Length; k++) copies[k].ResetFrom(sources[k]);
+            }
+        }
+        humanScaleDirty = true;
     }
 
     /// <summary>Binds to the controller (again, when it changed); false without one.</summary>

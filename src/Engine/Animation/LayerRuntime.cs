@@ -32,6 +32,19 @@ internal sealed class LayerRuntime
 
     public PendingRequest Pending;
 
+    /// <summary>As a new layer runtime: nothing playing, nothing pending, the default weight.</summary>
+    public void Reset()
+    {
+        Weight = Definition.Index == 0 ? 1f : Definition.DefaultWeight;
+        Current = Next = null;
+        TransitionElapsed = TransitionDuration = 0f;
+        FromSnapshot = false;
+        SnapshotContribution = 0f;
+        SnapshotInfo = default;
+        LastContribution = 0f;
+        Pending = default;
+    }
+
     public StatePlayback Rent()
     {
         foreach (var p in pool)

@@ -18,4 +18,7 @@ public abstract class StateScript
 
     /// <summary>The per-animator copy. A field-by-field copy, so lists and arrays are shared with the template.</summary>
     protected internal virtual StateScript CreateInstance() => (StateScript)MemberwiseClone();
+
+    /// <summary>Puts a per-animator copy back as <see cref="CreateInstance"/> made it from <paramref name="source"/>.</summary>
+    internal void ResetFrom(StateScript source) => Scene.FieldCopier.ShallowFor(GetType())(null!, source, this);
 }

@@ -18,6 +18,8 @@ internal static class FieldCopier
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
     private static readonly ConcurrentDictionary<Type, bool> deepCache = new();
     private static readonly ConcurrentDictionary<Type, Copier> resetters = new();
+    private static readonly ConcurrentDictionary<Type, Copier> reuseCopiers = new();
+    private static readonly ConcurrentDictionary<Type, Copier> shallowCopiers = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> runtimeFieldCache = new();
     private static readonly ConcurrentDictionary<Type, object> blanks = new();
     private static readonly MethodInfo resetValue =
@@ -33,6 +35,30 @@ internal static class FieldCopier
     /// from a blank instance: values are copied, collections emptied in place, owned buffers reset in place.
     /// </summary>
     public static Copier ResetterFor(Type type) => resetters.GetOrAdd(type, static t => Build(t, RuntimeFieldsOf(t), reset: true));
+
+    /// <summary>The cloned fields copied again into a reused copy: all but those kept when reused.</summary>
+    public static Copier ReuseCopierFor(Type type) => reuseCopiers.GetOrAdd(type, static t =>
+        Build(t, Array.FindAll(FieldsOf(t), f => !f.IsDefined(typeof(KeptWhenReusedAttribute))), reset: false));
+
+    /// <summary>Every field copied as it is, as a field-by-field clone copies them.</summary>
+    public static Copier ShallowFor(Type type) => shallowCopiers.GetOrAdd(type, static t =>
+    {
+        var method = new DynamicMethod("Shallow_" + t.Name, null, new[] { typeof(TemplateCloner), typeof(object), typeof(object) },
+            typeof(FieldCopier).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        for (var cur = t; cur is not null && cur != typeof(object); cur = cur.BaseType)
+            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Castclass, t);
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Castclass, t);
+                il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Stfld, f);
+            }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Copier>();
+    });
 
     /// <summary>Every instance field of an owned run-time object, for resetting it in place.</summary>
     public static Copier ResetAllFor(Type type) => resetters.GetOrAdd(type.MakeByRefType(), _ => Build(type, AllFieldsOf(type), reset: true));

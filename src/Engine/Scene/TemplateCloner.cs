@@ -105,8 +105,9 @@ internal sealed class TemplateCloner
         for (int i = 0; i < sc.Count; i++)
         {
             var type = sc[i].GetType();
-            FieldCopier.For(type)(this, sc[i], dc[i]);
+            FieldCopier.ReuseCopierFor(type)(this, sc[i], dc[i]);
             FieldCopier.ResetterFor(type)(this, FieldCopier.BlankOf(type), dc[i]);
+            if (dc[i] is IReusedInPlace kept) kept.ResetKeptState();
             dc[i].Enabled = sc[i].Enabled;
         }
         var sk = src.Transform.children;

@@ -31,12 +31,14 @@ public class PooledPersonTests
         var agent = o.GetComponent<NavMeshAgent>()!;
         var ragdoll = o.GetComponent<RagdollComponent>()!;
         var watcher = o.GetComponent<DestroyWithDistance>()!;
+        var anim = o.GetComponent<JungleCity.Engine.Animation.Animator>()!;
         return string.Join(" | ",
             $"health {body.health.currentHealth}/{body.health.maxHealth} dead {body.health.isDead} {body.isDead}",
             $"brain {brain.GetCurrState()?.GetType().Name} target {body.currentTarget.targetTransform.Exists()}",
             $"agent path {agent.HasPath} stopped {agent.IsStopped}",
             $"ragdoll {ragdoll.isRagdolled} parts {ragdoll.bodyParts.Count} asleep {ragdoll.bodyParts.All(p => !p.rb!.Simulated && p.rb.IsKinematic && !p.collider!.Enabled)}",
             $"watcher removed {watcher.Removed} human {watcher.human}",
+            $"animation {anim.GetCurrentAnimatorStateInfo(0).FullPath} at {anim.GetCurrentAnimatorStateInfo(0).NormalizedTime:0.00} speed {anim.GetFloat("InputVertical"):0.00}",
             $"children {o.Transform.ChildCount}");
     }
 

@@ -30,7 +30,7 @@ public sealed partial class AIThirdPersonController
     /// <summary>The gun points within the shot angle of the aim target.</summary>
     [NotCloned] public bool IsInShotAngle;
     /// <summary>Follows the head, turned like the body at start: the frame the hand's give-up angle is measured in.</summary>
-    [NotCloned] public Transform? aimAngleReference;
+    [NotCloned, KeptWhenReused] public Transform? aimAngleReference;
 
     /// <summary>The template's choice of posing far figures only on some frames, kept while no gun is out.</summary>
     [NotCloned] private bool thinPoseWhenFar;
@@ -47,7 +47,8 @@ public sealed partial class AIThirdPersonController
         rightUpperArm = _animator?.GetBoneTransform(HumanBone.RightUpperArm);
         leftHand = _animator?.GetBoneTransform(HumanBone.LeftHand);
         rightHand = _animator?.GetBoneTransform(HumanBone.RightHand);
-        var reference = new SceneObject(World, "aimAngleReference") { Tag = Tags.IgnoreRagdoll };
+        // A body back from the spawner's pool keeps the reference it made before.
+        var reference = aimAngleReference.Exists() ? aimAngleReference!.SceneObject : new SceneObject(World, "aimAngleReference") { Tag = Tags.IgnoreRagdoll };
         reference.Transform.Rotation = Transform.Rotation;
         var head = _animator?.GetBoneTransform(HumanBone.Head);
         reference.Transform.SetParent(head ?? Transform, keepWorldPose: true);
