@@ -8,6 +8,7 @@ namespace JungleCity.Engine.Animation;
 public sealed partial class Animator
 {
     [NotCloned] private bool matching;
+    [NotCloned] private Physics.RigidBody? rootBody;
     [NotCloned] private AnimatorState? matchState;
     [NotCloned] private Vector3 matchPosition;
     [NotCloned] private Quaternion matchRotation = Quaternion.Identity;
@@ -21,7 +22,11 @@ public sealed partial class Animator
     /// <summary>World turn of the root this update.</summary>
     public Quaternion DeltaRotation { get; private set; } = Quaternion.Identity;
 
-    /// <summary>Where root motion would put this object: its position plus <see cref="DeltaPosition"/>.</summary>
+    /// <summary>
+    /// Where root motion would put this object: its position plus <see cref="DeltaPosition"/>. When its rigid body
+    /// already has a move pending from an earlier frame (frames run faster than physics steps), the move starts
+    /// from there, so a handler that moves the body to this point every frame loses no frame's motion.
+    /// </summary>
     public Vector3 RootPosition { get; private set; }
 
     public Quaternion RootRotation { get; private set; } = Quaternion.Identity;
@@ -77,12 +82,21 @@ public sealed partial class Animator
         if (matching) MatchStep(ref move, ref turn);
         DeltaPosition = move;
         DeltaRotation = turn;
-        RootPosition = t.Position + move;
+        RootPosition = (PendingMoveStart(out var from) ? from : t.Position) + move;
         RootRotation = Quaternion.Normalize(turn * t.Rotation);
         Velocity = deltaTime > 0f ? move / deltaTime : Vector3.Zero;
         bool handled = HookDispatch.AnimatorMove(SceneObject);
         if (!handled && ApplyRootMotion && (move != Vector3.Zero || rootYaw != 0f || matching))
             t.SetPositionAndRotation(RootPosition, RootRotation);
+    }
+
+    private bool PendingMoveStart(out Vector3 from)
+    {
+        var body = rootBody;
+        if (body is null || body.IsDestroyed) body = rootBody = SceneObject.GetComponent<Physics.RigidBody>();
+        if (body is not null && body.HasMovePosition) { from = body.MoveTarget; return true; }
+        from = default;
+        return false;
     }
 
     private void MatchStep(ref Vector3 move, ref Quaternion turn)

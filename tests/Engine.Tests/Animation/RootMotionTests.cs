@@ -89,6 +89,34 @@ public class RootMotionTests
         MathAssert.Near(handTarget, b.GetBoneTransform(HumanBone.RightHand)!.Position, 1e-3f);
     }
 
+    [Theory]
+    // Frame time: one frame a step, two frames a step, a step every third frame or so.
+    [InlineData(0.02f)]
+    [InlineData(0.01f)]
+    [InlineData(1f / 144f)]
+    public void A_body_moved_to_the_root_position_every_frame_keeps_the_motion_of_frames_without_a_physics_step(float dt)
+    {
+        var f = new AnimFixture();
+        var a = f.Animated(Walker());
+        a.ApplyRootMotion = true;
+        a.SceneObject.AddComponent<JungleCity.Engine.Physics.SphereCollider>().Radius = 0.3f;
+        var body = a.SceneObject.AddComponent<JungleCity.Engine.Physics.RigidBody>();
+        body.UseGravity = false;
+        a.SceneObject.AddComponent<BodyMover>();
+        f.Frames((int)MathF.Round(1f / dt), dt);
+        f.Frames(1, 0.02f); // let the last pending move land
+        Assert.InRange(a.Transform.Position.Z, 1.2f - 0.03f, 1.2f + 0.03f);
+    }
+
+    private sealed class BodyMover : Component
+    {
+        protected internal override void OnAnimatorMove()
+        {
+            var a = GetComponent<Animator>()!;
+            GetComponent<JungleCity.Engine.Physics.RigidBody>()!.MovePosition(a.RootPosition);
+        }
+    }
+
     private sealed class HalfMover : Component
     {
         public int Calls;
