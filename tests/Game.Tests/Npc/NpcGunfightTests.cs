@@ -70,15 +70,8 @@ public sealed class NpcGunfightTests
         Assert.True(off < 3f, $"the gun points up to {off}° off the target");
         Assert.True(jump < 1f, $"the gun jumps {jump}° between frames");
         Assert.True(b.armAlignmentWeight > 0.9f, $"arm weight {b.armAlignmentWeight}");
-        // A pistol held out at arm's length is beyond the other arm's reach: the hand goes as near as the arm allows.
-        var grip = g.Gun.handIKTargetOffset!.Position;
-        var shoulder = b.leftUpperArm!.Position;
-        var elbow = b.LeftIK!.middleBone!.Position;
-        var hand = b.leftHand!.Position;
-        float limb = Vector3.Distance(shoulder, elbow) + Vector3.Distance(elbow, hand);
-        float shortBy = MathF.Max(0f, Vector3.Distance(shoulder, grip) - limb);
-        float gap = Vector3.Distance(hand, grip);
-        Assert.True(gap < shortBy + 0.03f, $"the left hand is {gap} m from the grip; the arm falls {shortBy} m short");
+        float gap = Vector3.Distance(b.leftHand!.Position, g.Gun.handIKTargetOffset!.Position);
+        Assert.True(gap < 0.02f, $"the left hand is {gap} m from the grip");
     }
 
     [Fact]

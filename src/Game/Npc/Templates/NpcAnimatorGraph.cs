@@ -54,6 +54,8 @@ public static class NpcAnimatorGraph
         if (c.FindParameter("AttackID") < 0) c.AddInt("AttackID");
         if (c.FindParameter("Attack") < 0) c.AddTrigger("Attack");
         RotateToTargetAI.AddToAttackStates(c);
+        var upper = c.Layers[c.FindLayer(ClipLibrary.UpperBodyLayer)];
+        if (upper.FindState(ClipLibrary.AimState) is { } aim) aim.Motion = NpcAimClip.Build();
         return c;
     }
 
