@@ -19,6 +19,7 @@ internal static class FieldCopier
     private static readonly ConcurrentDictionary<Type, bool> deepCache = new();
     private static readonly ConcurrentDictionary<Type, Copier> resetters = new();
     private static readonly ConcurrentDictionary<Type, Copier> reuseCopiers = new();
+    private static readonly ConcurrentDictionary<Type, Copier> ownedResetters = new();
     private static readonly ConcurrentDictionary<Type, Copier> shallowCopiers = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> runtimeFieldCache = new();
     private static readonly ConcurrentDictionary<Type, object> blanks = new();
@@ -61,7 +62,7 @@ internal static class FieldCopier
     });
 
     /// <summary>Every instance field of an owned run-time object, for resetting it in place.</summary>
-    public static Copier ResetAllFor(Type type) => resetters.GetOrAdd(type.MakeByRefType(), _ => Build(type, AllFieldsOf(type), reset: true));
+    public static Copier ResetAllFor(Type type) => ownedResetters.GetOrAdd(type, static t => Build(t, AllFieldsOf(t), reset: true));
 
     /// <summary>A new, never used instance of the type: what its run-time fields start as.</summary>
     public static object BlankOf(Type type) => blanks.GetOrAdd(type, static t => Activator.CreateInstance(t, nonPublic: true)!);
