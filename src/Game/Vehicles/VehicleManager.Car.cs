@@ -185,11 +185,13 @@ public sealed partial class VehicleManager
 
     /// <summary>
     /// The car blew up under a player who lived through it: out at once, no animation, standing at the driver's door
-    /// with the on-foot view and controls back, so the wreck's removal does not take the player with it.
+    /// with the on-foot view and controls back, so the wreck's removal does not take the player with it. It works
+    /// half-way through getting in too (the car is not yet the player's then).
     /// </summary>
     public void LeaveWreck(CarInfo carinfo)
     {
-        if (!ReferenceEquals(currCar, carinfo)) return;
+        if (!InVehicle || carinfo is null || (currCar is not null && !ReferenceEquals(currCar, carinfo))) return;
+        currCar = carinfo;
         PreSetupPlayer(carinfo);
         StopRoutine(matchRoutine);
         matchPos = matchRot = false;

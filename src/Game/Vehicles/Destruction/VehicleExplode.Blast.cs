@@ -150,8 +150,7 @@ public sealed partial class VehicleExplode
         if (!player.Exists() || !player.Transform.IsChildOf(Transform)) return;
         var manager = player.GetComponent<VehicleManager>();
         var info = GetComponent<CarInfo>();
-        if (manager is not null && info is not null && ReferenceEquals(manager.currCar, info) && !player.isDead)
-            manager.LeaveWreck(info);
+        if (manager is not null && info is not null && !player.isDead) manager.LeaveWreck(info);
         if (player.Transform.IsChildOf(Transform))
         {
             player.Transform.SetParent(null, keepWorldPose: true);

@@ -1,5 +1,6 @@
 using JungleCity.Engine.Core;
 using JungleCity.Game.Core;
+using JungleCity.Game.Vehicles;
 using JungleCity.Game.Vehicles.Destruction;
 using Xunit;
 
@@ -39,5 +40,26 @@ public class SeatedBlastTests
         f.P.Seconds(12.5f);
         Assert.False(car.Exists());
         Assert.True(body.Exists());
+    }
+
+    [Fact]
+    public void An_immortal_player_half_way_into_a_car_that_blows_up_is_put_out_on_foot()
+    {
+        var f = new EnterFixture();
+        var body = f.P.Body;
+        body.health.isImmortal = true;
+        f.Press(0.8f);
+        Assert.True(f.Manager.InVehicle);
+        Assert.Null(f.Manager.currCar);
+        var car = f.Car.GetComponent<VehicleExplode>()!;
+
+        car.ExplodeExternalCall();
+        f.P.Seconds(3f);
+        Assert.False(f.Manager.InVehicle);
+        Assert.Null(f.Manager.currCar);
+        Assert.Null(body.Transform.Parent);
+        Assert.False(body._rigidbody!.IsKinematic);
+        Assert.True(body._capsuleCollider!.Enabled);
+        Assert.NotEqual(VehicleStatus.Player, f.Status);
     }
 }
