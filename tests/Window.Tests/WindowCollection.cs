@@ -48,4 +48,7 @@ public sealed class DisplayHold : IDisposable
 
     [DllImport("libX11.so.6")]
     internal static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    internal static extern ulong XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
 }

@@ -39,21 +39,32 @@ public class WindowRunTests
     }
 
     [SkippableFact]
-    public void While_the_window_tests_run_the_X_server_takes_a_new_connection_right_after_one_closes()
+    public void While_the_window_tests_run_the_X_server_does_not_reset_when_a_window_connection_closes()
     {
-        // Without a held connection the server resets whenever its last client leaves and refuses connections
-        // meanwhile: reconnecting at once failed about one time in five, which is what broke the second window.
+        // An X server resets when its last client leaves: it forgets its atoms, and for a moment refuses
+        // connections, which is what broke the next window. An atom made on one connection and still known on the
+        // next shows that no reset came between them, however loaded the machine is.
         SceneKit.SkipWithoutDisplay();
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "not an X display");
-        int failed = 0;
-        for (int i = 0; i < 200; i++)
+        string name = $"JUNGLE_CITY_PROBE_{Environment.ProcessId}_{Environment.TickCount64}";
+        var first = Open();
+        ulong made = DisplayHold.XInternAtom(first, name, false);
+        Assert.NotEqual(0UL, made);
+        DisplayHold.XCloseDisplay(first);
+        var second = Open();
+        try { Assert.Equal(made, DisplayHold.XInternAtom(second, name, true)); }
+        finally { DisplayHold.XCloseDisplay(second); }
+
+        static IntPtr Open()
         {
-            var d = DisplayHold.XOpenDisplay(IntPtr.Zero);
-            if (d == IntPtr.Zero) failed++;
-            else DisplayHold.XCloseDisplay(d);
+            // A refusal under load is not what this test is about: try again a few times.
+            for (int attempt = 0; attempt < 20; attempt++)
+            {
+                var d = DisplayHold.XOpenDisplay(IntPtr.Zero);
+                if (d != IntPtr.Zero) return d;
+                Thread.Sleep(100);
+            }
+            throw new InvalidOperationException("the X display refused twenty connections in a row");
         }
-        // Unheld, about 20 in 200 fail under load; held, a rare refusal of another cause was still seen once when
-        // the machine was swamped, so a stray one or two must not fail the run (the host retries those).
-        Assert.True(failed <= 2, $"{failed} of 200 connections were refused");
     }
 }
