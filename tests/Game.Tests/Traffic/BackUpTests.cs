@@ -162,4 +162,24 @@ public class HeldUpTests
         Assert.Same(nodes[3].Transform, car.nextNode);
         Assert.Equal(0, car.backOuts);
     }
+
+    [Fact]
+    public void A_car_on_its_roof_is_put_back_upright_on_its_lane_after_a_while()
+    {
+        var f = new TrafficFixture();
+        var car = f.Car(at: new Vector3(3, 0, 10), speed: 0f);
+        car.Transform.Rotation = Engine.Maths.Rotation.Euler(0, 90, 180);
+        var node = f.Node("4", new Vector3(0, 0, 20), width: 0f);
+        var after = f.Node("5", new Vector3(0, 0, 32), width: 0f);
+        node.nextNode = after.Transform;
+        car.wayMove = WayMove.Right;
+        car.myStatue = Node.NextPoint;
+        car.nextNode = node.Transform;
+        f.Seconds(car.heldUpMin - 0.5f);
+        Assert.True(car.Transform.Up.Y < 0f);
+        f.Seconds(1f);
+        Assert.True(car.Transform.Up.Y > 0.99f, $"still upset: {car.Transform.Up}");
+        Assert.Equal(20f, car.Transform.Position.Z, 2);
+        Assert.Same(after.Transform, car.nextNode);
+    }
 }
