@@ -94,6 +94,21 @@ public sealed partial class AIVehicle : Component
     /// <summary>Run-time: how long the current reversing has made no headway.</summary>
     [NotCloned] public float reverseStall;
 
+    /// <summary>Higher than this above the road nodes it drives between, a car sits on something (another car).</summary>
+    public const float PerchedHeight = 1.5f;
+
+    /// <summary>A stuck car in sight is still removed beyond this distance from the player (the far plane sees a long way).</summary>
+    public const float RemoveSeenBeyond = 80f;
+
+    private bool Perched()
+    {
+        var a = RoadNode(currentNode);
+        var b = RoadNode(nextNode);
+        if (a is null && b is null) return false;
+        float y = Transform.Position.Y;
+        return (a is null || y - a.Position.Y > PerchedHeight) && (b is null || y - b.Position.Y > PerchedHeight);
+    }
+
     /// <summary>Below this height of its up axis a car lies on its side or roof; and how long it has.</summary>
     public const float UpsetUp = 0.5f;
     [NotCloned] public float upsetTimer;
@@ -344,16 +359,20 @@ public sealed partial class AIVehicle : Component
     /// </summary>
     private bool RemoveUnseen()
     {
-        if (GetComponent<DestroyWithDistance>() is not { Enabled: true } watcher || watcher.IsVisible()) return false;
+        if (GetComponent<DestroyWithDistance>() is not { Enabled: true } watcher) return false;
+        if (watcher.IsVisible() && watcher.dis < RemoveSeenBeyond * RemoveSeenBeyond) return false;
         Log.Info($"Traffic car stuck at {Transform.Position} with no room on its lane; removed out of sight.", Name);
         watcher.Remove();
         return true;
     }
 
-    /// <summary>On its side or its roof: no back-out helps, so after a while it is put back on its lane (or removed unseen).</summary>
+    /// <summary>
+    /// On its side or its roof, or perched on another car (its wheels off the road): no back-out helps, so after a
+    /// while it is put back on its lane (or removed unseen).
+    /// </summary>
     private bool Upset(float dt)
     {
-        if (Transform.Up.Y >= UpsetUp) { upsetTimer = 0f; return false; }
+        if (Transform.Up.Y >= UpsetUp && !Perched()) { upsetTimer = 0f; return false; }
         upsetTimer += dt;
         if (upsetTimer < heldUpMin) return true;
         upsetTimer = 0f;
