@@ -7,7 +7,7 @@ namespace JungleCity.Tests.Npc;
 
 public sealed class BrainReactionTests
 {
-    public enum Attacker { Vehicle, Character, Player, Prop }
+    public enum Attacker { Vehicle, Character, Player, Prop, Officer }
     public enum Before { NoTarget, OtherTarget, SameTarget, LockedTarget }
 
     [Theory]
@@ -27,6 +27,10 @@ public sealed class BrainReactionTests
     [InlineData(Personality.brave, Attacker.Character, Before.SameTarget, typeof(AIFightState), true)]
     [InlineData(Personality.coward, Attacker.Character, Before.LockedTarget, typeof(AIFightState), false)]
     [InlineData(Personality.brave, Attacker.Prop, Before.NoTarget, typeof(AIWanderState), false)]
+    // A colleague's stray round: an officer keeps its target; anyone else answers an officer as any attacker.
+    [InlineData(Personality.police, Attacker.Officer, Before.OtherTarget, typeof(AIFightState), false)]
+    [InlineData(Personality.police, Attacker.Officer, Before.NoTarget, typeof(AIWanderState), false)]
+    [InlineData(Personality.brave, Attacker.Officer, Before.OtherTarget, typeof(AIFightState), true)]
     public void The_reaction_to_a_hit_depends_on_personality_attacker_and_target(Personality personality, Attacker kind, Before before,
         Type expectedState, bool attackerIsTarget)
     {
@@ -37,6 +41,7 @@ public sealed class BrainReactionTests
             Attacker.Vehicle => f.Vehicle(),
             Attacker.Character => f.Character(),
             Attacker.Player => Player(f),
+            Attacker.Officer => Officer(f),
             _ => f.Prop(),
         };
         if (before != Before.NoTarget)
@@ -107,6 +112,13 @@ public sealed class BrainReactionTests
         body.Target = f.Character();
         friend.LoseTarget();
         Assert.Same(friend.aIWanderState, friend.currentAIState);
+    }
+
+    private static Transform Officer(BrainFixture f)
+    {
+        var (officer, _) = f.Npc(Personality.police);
+        officer.SceneObject.AddComponent<Game.Core.HealthController>();
+        return officer.Transform;
     }
 
     private static Transform Player(BrainFixture f)

@@ -41,6 +41,8 @@ public sealed class PoliceCityCheckTests
         var player = world.Objects.First(o => o.Name == "Player" && !o.IsDestroyed && o.GetComponent<Game.Player.ThirdPersonController>() is not null);
         var police = PoliceManager.Manager(world)!;
         var wanted = world.GetService<WantedLevel>();
+        // The officers shoot: kept alive, the player sees the whole run in one scene (a death reloads it).
+        player.GetComponent<Game.Player.ThirdPersonController>()!.health.isImmortal = true;
         Seconds(20f);
         Assert.Equal(WantedLevel.Clear, wanted.crimeRate);
 
@@ -99,7 +101,9 @@ public sealed class PoliceCityCheckTests
         }
         Assert.True(heldAfter >= 0f, $"still at {wanted.crimeRate} after 60 s away");
         Assert.All(first, o => Assert.True(o.IsDestroyed, $"{o.Name} left behind at {o.Transform.Position} is still there"));
-        int officers = world.Objects.Count(o => !o.IsDestroyed && (o.Name == PoliceManager.OfficerName));
+        // On foot: every live officer's watcher outside a car (officers sent on foot, drivers who got out, and the
+        // bodies of fallen officers, whose watcher moved to the ragdoll until it is removed).
+        int officers = world.Objects.Count(o => !o.IsDestroyed && o.GetComponent<DestroyWithDistance>() is { policeMen: true, Removed: false, policeInCar: false });
         Assert.Equal(officers, police.currentPoliceMens);
         Assert.Equal(PoliceLimits.Stars(wanted.crimeRate), police.stars.Count(s => s.ActiveSelf));
 
@@ -113,6 +117,42 @@ public sealed class PoliceCityCheckTests
         }
         Assert.True(clearAfter >= 0f, $"still at {wanted.crimeRate} with {police.currentPoliceMens}+{police.currentPoliceMensInCar} officers 90 s after hiding");
         Assert.Equal(0, police.stars.Count(s => s.ActiveSelf));
+    }
+
+    [Fact]
+    public void At_five_stars_officers_sent_after_a_player_who_stands_still_come_armed_close_in_and_hurt_the_player()
+    {
+        var world = new World(new WorldOptions { Seed = 1, StrictHooks = true });
+        GameScenes.Register(world);
+        world.Scenes.LoadNow("game");
+        var input = new InputSnapshot();
+        var wanted = world.GetService<WantedLevel>();
+        var player = world.Objects.First(o => o.Name == "Player" && !o.IsDestroyed && o.GetComponent<Game.Player.ThirdPersonController>() is not null);
+        var health = player.GetComponent<Game.Player.ThirdPersonController>()!.health;
+        int armedOnTheWay = 0;
+        float hurtAfter = -1f;
+        for (int s = 0; s < 60 && hurtAfter < 0f; s++)
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                wanted.crimeRate = WantedLevel.Max;
+                world.Input.BeginFrame(input, 1f / 30f);
+                world.Step(1f / 30f);
+            }
+            if (health.currentHealth < health.maxHealth) hurtAfter = s;
+            foreach (var o in world.Objects.Where(o => !o.IsDestroyed && o.Transform.Parent is null &&
+                         (o.Name == PoliceManager.OfficerName || o.Name == PoliceManager.DriverName)))
+            {
+                var body = o.GetComponent<AIThirdPersonController>()!;
+                // Officers go for the player, never for each other.
+                Assert.False(body.targetTransform?.SceneObject.Name is PoliceManager.OfficerName or PoliceManager.DriverName,
+                    $"an officer at {o.Transform.Position} turned on a colleague");
+                if (body.targetTransform == player.Transform && o.GetComponent<Game.Npc.Combat.AIShooterManager>()!.HasActiveWeapon
+                    && Vector3.Distance(o.Transform.Position, player.Transform.Position) > 30f) armedOnTheWay++;
+            }
+        }
+        Assert.True(armedOnTheWay > 0, "no officer was on its way to the player from beyond 30 m with its gun out");
+        Assert.True(hurtAfter >= 0f, "the officers did not hurt a player standing still for 60 s at five stars");
     }
 
     [Fact]

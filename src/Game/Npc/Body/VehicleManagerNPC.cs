@@ -132,7 +132,12 @@ public sealed class VehicleManagerNPC : Component, IVehicleOccupant
         SceneObject.SetColliderLayerRecursively(npcLayer);
         var brain = GetComponent<ControlAI>();
         if (brain is not null) brain.Enabled = true;
-        if (brain?.personality == Personality.police) TargetPlayer();
+        if (brain?.personality == Personality.police)
+        {
+            TargetPlayer();
+            // Out of the car to arrest the player, with the gun out: an officer's fighting distances are a gunman's.
+            brain.DrawWeapon();
+        }
     }
 
     /// <summary>

@@ -43,6 +43,10 @@ public sealed partial class ControlAI
                 return;
             case Personality.Friend:
                 return;
+            // A colleague's stray round is no reason to turn on them: officers closing on the player from all
+            // sides hit each other now and then, and then fought each other instead of the player.
+            case Personality.police when who.GetComponent<ControlAI>() is { personality: Personality.police }:
+                return;
         }
 
         if (!hasTarget)
@@ -94,13 +98,14 @@ public sealed partial class ControlAI
 
     public void DrawWeapon()
     {
-        var gun = shooterManager?.rightWeapon;
+        // Also before the brain's first frame (an officer sent out armed), when the hands are not looked up yet.
+        var gun = (shooterManager ?? GetComponent<INpcShooter>())?.rightWeapon;
         if (gun.Exists())
         {
             gun.SetActive(true);
             return;
         }
-        var blade = meleeManager?.rightWeapon;
+        var blade = (meleeManager ?? GetComponent<INpcMelee>())?.rightWeapon;
         if (blade.Exists()) blade.SetActive(true);
     }
 

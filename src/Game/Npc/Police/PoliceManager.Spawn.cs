@@ -133,12 +133,25 @@ public sealed partial class PoliceManager
         return policeHumans[Math.Min(PoliceLimits.OfficerLevel(Wanted.crimeRate), policeHumans.Length - 1)];
     }
 
-    /// <summary>The officer's body takes the player as its target, and the officer joins the player's attackers.</summary>
+    /// <summary>
+    /// The officer's body takes the player as its target, and the officer joins the player's attackers. An officer
+    /// on foot comes with its gun out, as one that takes on an attacker does: its fighting distances are a gunman's,
+    /// so without the gun it threw punches at the air from ten metres.
+    /// </summary>
     private void TargetPlayer(SceneObject officer)
     {
         if (!spawnTarget.Exists()) return;
         if (officer.GetComponent<AIThirdPersonController>() is { } body)
             body.SetTarget(spawnTarget.Transform, spawnTarget.GetComponent<Collider>(), spawnTarget.GetComponent<HealthController>());
+        if (officer.GetComponent<ControlAI>() is { } brain)
+        {
+            brain.DrawWeapon();
+            // Sent where the player is: the officer knows the way for a while, instead of losing a target it cannot
+            // see yet at its first look.
+            brain.detectionSettings.hasPositionOfTheTarget = true;
+            if (officer.GetComponent<AIThirdPersonController>() is { } b)
+                b.lostTargetTime = (float)Time.SinceStart + brain.detectionSettings.timeToLostWithoutSight;
+        }
         if (spawnTarget.GetComponent<ThirdPersonController>() is { } tp)
             tp.targets.Add(new playerTargets { targetTransform = officer.Transform, isOccupied = false });
     }

@@ -135,8 +135,15 @@ public sealed class NpcTemplates
     public const float SightRay = 2f, DetectDistance = 20f, LoseDistance = 10f;
 
     /// <summary>
+    /// Officers are sent after a wanted player from 50 to 100 m away, by radio rather than by sight: they keep the
+    /// target out to 150 m (where their despawn watcher lets them go when unseen) and through 30 s out of sight.
+    /// With a passer-by's 30 m and 5 s every officer lost the player the moment it came and wandered off.
+    /// </summary>
+    public const float PoliceDetectDistance = 120f, PoliceLoseDistance = 30f, PoliceLoseWithoutSight = 30f;
+
+    /// <summary>
     /// The sight ray from the eyes sees only the player (people stopping for each other would stand for ever);
-    /// a target is kept within 30 m while a building does not hide it for 5 s.
+    /// a target is kept within 30 m while a building does not hide it for 5 s (officers: 150 m and 30 s).
     /// </summary>
     private static void Senses(Engine.Scene.World world, SceneObject root, ControlAI brain, float height)
     {
@@ -146,8 +153,10 @@ public sealed class NpcTemplates
         d.castPoint = eyes.Transform;
         d.castDis = SightRay;
         d.castLayers = Layers.Mask(Layers.Player);
-        d.maxDistanceToDetect = DetectDistance;
-        d.lostTargetDistance = LoseDistance;
+        bool police = brain.personality == Personality.police;
+        d.maxDistanceToDetect = police ? PoliceDetectDistance : DetectDistance;
+        d.lostTargetDistance = police ? PoliceLoseDistance : LoseDistance;
+        if (police) d.timeToLostWithoutSight = PoliceLoseWithoutSight;
         d.useLineOfSight = true;
         d.obstacles = Layers.Mask(Layers.Default);
     }
