@@ -46,6 +46,8 @@ public abstract class Collider : Component
     [NotCloned] internal int TriggerIndex = -1;
     [NotCloned] internal bool QueuedForBuild;
     [NotCloned] internal int QueryMark;
+    /// <summary>A static trigger: the physics step in which some body's shape came within its bounds.</summary>
+    [NotCloned] internal int NearBodyStep;
     [NotCloned] internal uint BuiltStamp;
     [NotCloned] internal int BuiltLayer;
     [NotCloned] internal Vector3 BuiltScale;

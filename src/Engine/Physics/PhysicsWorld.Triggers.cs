@@ -19,11 +19,14 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void FindTriggerOverlaps()
     {
+        MarkStaticTriggersNearBodies();
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
             var carrier = t.Carrier;
             if (carrier is null) continue;
+            // A static volume pairs only with bodies: one no body came near this step has nothing to find.
+            if (t.Body is null && t.NearBodyStep != stepIndex) continue;
             foreach (var s in t.Shapes)
             {
                 candidates.Clear();
@@ -56,6 +59,39 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Marks the static triggers within some body shape's bounds. The city holds thousands of static volumes (route
+    /// nodes) and only a few hundred bodies, so asking from the bodies' side is far cheaper than querying round every
+    /// volume; the volumes are then still tested in their own order, so what is found and when is unchanged (a shape
+    /// that overlaps a volume lies within its bounds, so no overlap is missed).
+    /// </summary>
+    private void MarkStaticTriggersNearBodies()
+    {
+        if (triggers.Count == 0) return;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var n = b.Native;
+            if (n is null) continue;
+            var cs = b.Colliders;
+            for (int c = 0; c < cs.Count; c++)
+            {
+                var shapes = cs[c].Shapes;
+                for (int k = 0; k < shapes.Count; k++)
+                {
+                    candidates.Clear();
+                    shapes[k].CalculateBoundingBox(n.Orientation, n.Position, out var box);
+                    var sink = new ProxySink(candidates);
+                    Native.DynamicTree.Query(ref sink, box);
+                    for (int q = 0; q < candidates.Count; q++)
+                        if (candidates[q] is RigidBodyShape os && ShapeOwners.TryGetValue(os.ShapeId, out var o) && o.IsTrigger && o.Body is null)
+                            o.NearBodyStep = stepIndex;
+                }
+            }
+        }
+        candidates.Clear();
     }
 
     // A cached Comparison, not an IComparer: sorting through an IComparer wraps it in a new delegate on every call.
