@@ -24,20 +24,7 @@ public sealed class PoliceCityCheckTests
     [Fact]
     public void Shooting_people_in_the_street_brings_two_stars_and_police_who_stop_and_get_out_and_getting_away_brings_the_level_down()
     {
-        var world = new World(new WorldOptions { Seed = 1, StrictHooks = true });
-        world.GetService<PopulationDensity>().pedestrians = 10;
-        world.GetService<PopulationDensity>().vehicles = 4;
-        GameScenes.Register(world);
-        world.Scenes.LoadNow("game");
-        var input = new InputSnapshot();
-        void Seconds(float s)
-        {
-            for (int i = 0; i < s * 30f; i++)
-            {
-                world.Input.BeginFrame(input, 1f / 30f);
-                world.Step(1f / 30f);
-            }
-        }
+        var (world, Seconds) = City(pedestrians: 10, vehicles: 4);
         var player = world.Objects.First(o => o.Name == "Player" && !o.IsDestroyed && o.GetComponent<Game.Player.ThirdPersonController>() is not null);
         var police = PoliceManager.Manager(world)!;
         var wanted = world.GetService<WantedLevel>();
@@ -122,23 +109,16 @@ public sealed class PoliceCityCheckTests
     [Fact]
     public void At_five_stars_officers_sent_after_a_player_who_stands_still_come_armed_close_in_and_hurt_the_player()
     {
-        var world = new World(new WorldOptions { Seed = 1, StrictHooks = true });
-        GameScenes.Register(world);
-        world.Scenes.LoadNow("game");
-        var input = new InputSnapshot();
-        var wanted = world.GetService<WantedLevel>();
+        var wanted = default(WantedLevel);
+        var (world, Seconds) = City(everyFrame: () => wanted!.crimeRate = WantedLevel.Max);
+        wanted = world.GetService<WantedLevel>();
         var player = world.Objects.First(o => o.Name == "Player" && !o.IsDestroyed && o.GetComponent<Game.Player.ThirdPersonController>() is not null);
         var health = player.GetComponent<Game.Player.ThirdPersonController>()!.health;
         int armedOnTheWay = 0;
         float hurtAfter = -1f;
         for (int s = 0; s < 60 && hurtAfter < 0f; s++)
         {
-            for (int i = 0; i < 30; i++)
-            {
-                wanted.crimeRate = WantedLevel.Max;
-                world.Input.BeginFrame(input, 1f / 30f);
-                world.Step(1f / 30f);
-            }
+            Seconds(1f);
             if (health.currentHealth < health.maxHealth) hurtAfter = s;
             foreach (var o in world.Objects.Where(o => !o.IsDestroyed && o.Transform.Parent is null &&
                          (o.Name == PoliceManager.OfficerName || o.Name == PoliceManager.DriverName)))
@@ -158,20 +138,7 @@ public sealed class PoliceCityCheckTests
     [Fact]
     public void The_city_police_station_puts_its_officers_at_their_posts_while_the_player_is_inside()
     {
-        var world = new World(new WorldOptions { Seed = 1, StrictHooks = true });
-        world.GetService<PopulationDensity>().pedestrians = 0;
-        world.GetService<PopulationDensity>().vehicles = 0;
-        GameScenes.Register(world);
-        world.Scenes.LoadNow("game");
-        var input = new InputSnapshot();
-        void Seconds(float s)
-        {
-            for (int i = 0; i < s * 30f; i++)
-            {
-                world.Input.BeginFrame(input, 1f / 30f);
-                world.Step(1f / 30f);
-            }
-        }
+        var (world, Seconds) = City(pedestrians: 0, vehicles: 0);
         var map = world.Objects.First(o => o.GetComponent<Game.World.City.CityMap>() is not null).GetComponent<Game.World.City.CityMap>()!;
         var station = world.FindObjectOfType<StationPoliceSpawn>()!;
         var player = world.Objects.First(o => o.Name == "Player" && !o.IsDestroyed && o.GetComponent<Game.Player.ThirdPersonController>() is not null);
@@ -197,5 +164,26 @@ public sealed class PoliceCityCheckTests
         Seconds(11f);
         Assert.False(station.trigggerEnter);
         Assert.All(station.spawnedObjs, o => Assert.False(o.Exists()));
+    }
+
+    /// <summary>The game scene, seeded; the density left at the scene's own when not given. Steps run at 30 a second.</summary>
+    private static (World World, Action<float> Seconds) City(int? pedestrians = null, int? vehicles = null, Action? everyFrame = null)
+    {
+        var world = new World(new WorldOptions { Seed = 1, StrictHooks = true });
+        var density = world.GetService<PopulationDensity>();
+        if (pedestrians is int p) density.pedestrians = p;
+        if (vehicles is int v) density.vehicles = v;
+        GameScenes.Register(world);
+        world.Scenes.LoadNow("game");
+        var input = new InputSnapshot();
+        return (world, seconds =>
+        {
+            for (int i = 0; i < seconds * 30f; i++)
+            {
+                everyFrame?.Invoke();
+                world.Input.BeginFrame(input, 1f / 30f);
+                world.Step(1f / 30f);
+            }
+        });
     }
 }
