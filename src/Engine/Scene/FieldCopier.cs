@@ -27,6 +27,12 @@ internal static class FieldCopier
         typeof(TemplateCloner).GetMethod(nameof(TemplateCloner.ResetValue), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!;
     private static readonly MethodInfo cloneValue =
         typeof(TemplateCloner).GetMethod(nameof(TemplateCloner.CloneValue), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!;
+    private static readonly MethodInfo reuseValue =
+        typeof(TemplateCloner).GetMethod(nameof(TemplateCloner.ReuseValue), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!;
+    private static readonly ConcurrentDictionary<Type, Copier> inPlaceCopiers = new();
+    private static readonly ConcurrentDictionary<Type, bool> wholeCache = new();
+
+    private enum Mode { Clone, Reset, Reuse }
 
     /// <summary>The copier for reference type <paramref name="type"/> (a component, a settings record).</summary>
     public static Copier For(Type type) => copiers.GetOrAdd(type, static t => Build(t));
@@ -35,11 +41,23 @@ internal static class FieldCopier
     /// Puts the run-time (not cloned) fields of a reused copy back as a new instance of the type has them, taken
     /// from a blank instance: values are copied, collections emptied in place, owned buffers reset in place.
     /// </summary>
-    public static Copier ResetterFor(Type type) => resetters.GetOrAdd(type, static t => Build(t, RuntimeFieldsOf(t), reset: true));
+    public static Copier ResetterFor(Type type) => resetters.GetOrAdd(type, static t => Build(t, RuntimeFieldsOf(t), Mode.Reset));
 
-    /// <summary>The cloned fields copied again into a reused copy: all but those kept when reused.</summary>
+    /// <summary>
+    /// The cloned fields copied again into a reused copy: all but those kept when reused. Settings records, arrays and
+    /// lists the copy already has are written in place (<see cref="TemplateCloner.ReuseValue"/>), so reuse makes none.
+    /// </summary>
     public static Copier ReuseCopierFor(Type type) => reuseCopiers.GetOrAdd(type, static t =>
-        Build(t, Array.FindAll(FieldsOf(t), f => !f.IsDefined(typeof(KeptWhenReusedAttribute))), reset: false));
+        Build(t, Array.FindAll(FieldsOf(t), f => !f.IsDefined(typeof(KeptWhenReusedAttribute))), Mode.Reuse));
+
+    /// <summary>Every cloned field of a settings record copied into an earlier copy of it, in place.</summary>
+    public static Copier InPlaceFor(Type type) => inPlaceCopiers.GetOrAdd(type, static t => Build(t, FieldsOf(t), Mode.Reuse));
+
+    /// <summary>
+    /// True when every field of the type is cloned: a copy written in place then equals a new copy (which leaves
+    /// fields marked not cloned at zero, where an old copy would keep what they held).
+    /// </summary>
+    public static bool AllFieldsCloned(Type type) => wholeCache.GetOrAdd(type, static t => AllFieldsOf(t).Length == FieldsOf(t).Length);
 
     /// <summary>Every field copied as it is, as a field-by-field clone copies them.</summary>
     public static Copier ShallowFor(Type type) => shallowCopiers.GetOrAdd(type, static t =>
@@ -62,7 +80,7 @@ internal static class FieldCopier
     });
 
     /// <summary>Every instance field of an owned run-time object, for resetting it in place.</summary>
-    public static Copier ResetAllFor(Type type) => ownedResetters.GetOrAdd(type, static t => Build(t, AllFieldsOf(t), reset: true));
+    public static Copier ResetAllFor(Type type) => ownedResetters.GetOrAdd(type, static t => Build(t, AllFieldsOf(t), Mode.Reset));
 
     /// <summary>A new, never used instance of the type: what its run-time fields start as.</summary>
     public static object BlankOf(Type type) => blanks.GetOrAdd(type, static t => Activator.CreateInstance(t, nonPublic: true)!);
@@ -127,16 +145,18 @@ internal static class FieldCopier
         return result.ToArray();
     }
 
-    private static Copier Build(Type type) => Build(type, FieldsOf(type), reset: false);
+    private static Copier Build(Type type) => Build(type, FieldsOf(type), Mode.Clone);
 
     /// <summary>
-    /// Copy mode: target.f = source.f for plain fields, else cloner.CloneValue(source.f). Reset mode (source is a
-    /// blank instance): plain fields the same, others cloner.ResetValue(target.f, source.f).
+    /// Clone mode: target.f = source.f for plain fields, else cloner.CloneValue(source.f). Reset mode (source is a
+    /// blank instance): plain fields the same, others cloner.ResetValue(target.f, source.f). Reuse mode: as clone,
+    /// but reference fields go through cloner.ReuseValue(target.f, source.f).
     /// </summary>
-    private static Copier Build(Type type, FieldInfo[] fields, bool reset)
+    private static Copier Build(Type type, FieldInfo[] fields, Mode mode)
     {
+        bool reset = mode == Mode.Reset;
         if (type.IsValueType) throw new ArgumentException($"{type.Name} is a value type; structs are copied by value.", nameof(type));
-        var method = new DynamicMethod((reset ? "Reset_" : "Copy_") + type.Name, null, new[] { typeof(TemplateCloner), typeof(object), typeof(object) },
+        var method = new DynamicMethod(mode + "_" + type.Name, null, new[] { typeof(TemplateCloner), typeof(object), typeof(object) },
             typeof(FieldCopier).Module, skipVisibility: true);
         var il = method.GetILGenerator();
         foreach (var f in fields)
@@ -158,8 +178,9 @@ internal static class FieldCopier
             }
             else
             {
+                bool inPlace = reset || (mode == Mode.Reuse && !f.FieldType.IsValueType);
                 il.Emit(OpCodes.Ldarg_0);
-                if (reset)
+                if (inPlace)
                 {
                     il.Emit(OpCodes.Ldarg_2);
                     il.Emit(OpCodes.Castclass, type);
@@ -169,7 +190,7 @@ internal static class FieldCopier
                 il.Emit(OpCodes.Castclass, type);
                 il.Emit(OpCodes.Ldfld, f);
                 if (f.FieldType.IsValueType) il.Emit(OpCodes.Box, f.FieldType);
-                il.Emit(OpCodes.Call, reset ? resetValue : cloneValue);
+                il.Emit(OpCodes.Call, reset ? resetValue : inPlace ? reuseValue : cloneValue);
                 il.Emit(f.FieldType.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, f.FieldType);
             }
             il.Emit(OpCodes.Stfld, f);

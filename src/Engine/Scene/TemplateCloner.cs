@@ -14,7 +14,7 @@ namespace JungleCity.Engine.Scene;
 /// <see cref="NotClonedAttribute"/> keep their defaults. Fields are copied by per-type copiers
 /// (<see cref="FieldCopier"/>), so a copy boxes no numbers or vectors.
 /// </summary>
-internal sealed class TemplateCloner
+internal sealed partial class TemplateCloner
 {
     private static readonly ConcurrentDictionary<Type, Func<TemplateCloner, object, object>> listCopiers = new();
     private static readonly MethodInfo copyList = typeof(TemplateCloner).GetMethod(nameof(CopyList), BindingFlags.Instance | BindingFlags.NonPublic)!;
@@ -26,7 +26,7 @@ internal sealed class TemplateCloner
     private TemplateCloner(World world) => this.world = world;
 
     /// <summary>Copies <paramref name="original"/>; the copy's hooks run (as one batch) once it is whole and placed.</summary>
-    public static SceneObject Clone(World world, SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation)
+    public static SceneObject Clone(World world, SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation, bool pooled = false)
     {
         // One cloner per world is reused (its map keeps its capacity); a copy made from a hook of another copy's
         // activation would find it free again, but one made while fields are copied gets its own.
@@ -36,20 +36,19 @@ internal sealed class TemplateCloner
         try
         {
             var copy = cloner.CloneTree(original, parent);
+            if (pooled) cloner.root = copy; // what it makes is noted, to be written in place when the copy is reused
             copy.SetActive(false);
             if (position is Vector3 p) copy.Transform.Position = p;
             if (rotation is Quaternion q) copy.Transform.Rotation = q;
             cloner.CopyAllFields(original);
             copy.IsTemplateCopy = true;
-            cloner.map.Clear();
-            cloner.busy = false;
+            cloner.EndCopy();
             copy.SetActive(original.ActiveSelf);
             return copy;
         }
         finally
         {
-            cloner.map.Clear();
-            cloner.busy = false;
+            cloner.EndCopy();
         }
     }
 
@@ -66,6 +65,7 @@ internal sealed class TemplateCloner
         try
         {
             copy.Unpark();
+            cloner.root = copy;
             cloner.MapTree(template, copy);
             cloner.ResetTree(template, copy, root: true);
             if (position is Vector3 p) copy.Transform.Position = p;
@@ -74,8 +74,7 @@ internal sealed class TemplateCloner
         }
         finally
         {
-            cloner.map.Clear();
-            cloner.busy = false;
+            cloner.EndCopy();
         }
         copy.SetActive(template.ActiveSelf);
     }
@@ -182,11 +181,13 @@ internal sealed class TemplateCloner
         {
             var copy = (IDictionary)Activator.CreateInstance(type)!;
             map[value] = copy;
+            Made(copy);
             foreach (DictionaryEntry e in dict) copy[CloneValue(e.Key)!] = CloneValue(e.Value);
             return copy;
         }
         var obj = RuntimeHelpers.GetUninitializedObject(type);
         map[value] = obj;
+        Made(obj);
         FieldCopier.For(type)(this, value, obj);
         return obj;
     }
@@ -202,7 +203,7 @@ internal sealed class TemplateCloner
         var type = blank.GetType();
         if (blank is EngineObject || blank is Asset || blank is Delegate || blank is string || type.IsPrimitive || type.IsEnum || type.IsValueType)
             return blank; // immutable or outside the copy: shared as a new instance would share it
-        if (current is null || current.GetType() != type) return FreshCopy(blank);
+        if (current is null || current.GetType() != type || claimed.Contains(current)) return FreshCopy(blank);
         if (map.ContainsKey(current)) return current; // reset already (two fields holding one buffer)
         map[current] = current;
         switch (current)
@@ -246,6 +247,7 @@ internal sealed class TemplateCloner
         var list = (List<T>)value;
         var copy = new List<T>(list.Count);
         map[value] = copy;
+        Made(copy);
         if (FieldCopier.IsPlain(typeof(T))) copy.AddRange(list);
         else
             for (int i = 0; i < list.Count; i++) copy.Add((T)CloneValue(list[i])!);
@@ -254,8 +256,10 @@ internal sealed class TemplateCloner
 
     private Array CloneArray(Array array)
     {
+        if (array.Length == 0) return array; // nothing in it to change: shared, as a new copy needs nothing of its own
         var copy = (Array)array.Clone();
         map[array] = copy;
+        Made(copy);
         if (FieldCopier.IsPlain(array.GetType().GetElementType()!)) return copy;
         for (int i = 0; i < array.Length; i++) copy.SetValue(CloneValue(array.GetValue(i)), i);
         return copy;

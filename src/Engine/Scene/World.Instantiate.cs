@@ -31,7 +31,7 @@ public sealed partial class World
             TemplatePool.Restore(this, template, parked, position, rotation);
             copy = parked;
         }
-        else copy = TemplateCloner.Clone(this, template, null, position, rotation);
+        else copy = TemplateCloner.Clone(this, template, null, position, rotation, pooled: true);
         copy.PoolTemplate = template;
         return copy;
     }

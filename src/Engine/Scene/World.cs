@@ -60,6 +60,8 @@ public sealed partial class World
     internal Lifecycle Lifecycle { get; }
     /// <summary>The template copier kept between copies, so its lookup table is not grown anew for each one.</summary>
     internal TemplateCloner? Cloner { get; set; }
+    /// <summary>Which spawned copy each settings record, array or list the copier made belongs to (see ReuseValue).</summary>
+    internal System.Runtime.CompilerServices.ConditionalWeakTable<object, SceneObject> ClonedFor { get; } = new();
     /// <summary>Spawned copies given back for reuse.</summary>
     internal TemplatePool Pool { get; }
 

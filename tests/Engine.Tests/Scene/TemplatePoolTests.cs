@@ -107,6 +107,63 @@ public class TemplatePoolTests
         Assert.Contains(again, w.World.Objects);
     }
 
+    public sealed class Pace
+    {
+        public float speed = 1.5f;
+        public Transform? towards;
+    }
+
+    public sealed class Strider : Component
+    {
+        public Pace pace = new();
+        public Pace[] gaits = { new(), new() { speed = 4f } };
+        public List<Pace> stops = new() { new() { speed = 0.5f } };
+        public Transform?[] marks = new Transform?[2];
+    }
+
+    [Fact]
+    public void A_reused_copy_takes_the_templates_settings_into_the_records_it_already_has_but_never_into_one_it_shares()
+    {
+        var (w, template) = Fixture();
+        var hand = template.Transform.Find("Hand")!;
+        var tmpl = template.AddComponent<Strider>();
+        tmpl.pace.towards = hand;
+        tmpl.marks[1] = hand;
+        var outside = new Pace { speed = 99f };
+
+        var first = SpawnLive(w, template, Vector3.Zero);
+        var s = first.GetComponent<Strider>()!;
+        var (pace, gaits, gait1, stops, stop0, marks) = (s.pace, s.gaits, s.gaits[1], s.stops, s.stops[0], s.marks);
+        // Play changes them all, and hands one field a record that is not the copy's own.
+        s.pace.speed = 9f;
+        s.gaits[1].speed = 9f;
+        s.gaits[0] = outside;
+        s.stops.Add(new Pace());
+        s.stops[0].speed = 9f;
+        s.marks[0] = first.Transform;
+        w.World.Recycle(first);
+        w.Frames(60);
+
+        var again = SpawnLive(w, template, Vector3.Zero);
+        Assert.Same(first, again);
+        var b = again.GetComponent<Strider>()!;
+        var newHand = again.Transform.Find("Hand");
+        Assert.Same(pace, b.pace);
+        Assert.Equal((1.5f, newHand), (b.pace.speed, b.pace.towards));
+        Assert.Same(gaits, b.gaits);
+        Assert.Same(gait1, b.gaits[1]);
+        Assert.Equal(new[] { 1.5f, 4f }, b.gaits.Select(g => g.speed));
+        Assert.NotSame(outside, b.gaits[0]);
+        Assert.Equal(99f, outside.speed);
+        Assert.Same(stops, b.stops);
+        Assert.Same(stop0, Assert.Single(b.stops));
+        Assert.Equal(0.5f, stop0.speed);
+        Assert.Same(marks, b.marks);
+        Assert.Equal(new[] { null, newHand }, b.marks);
+        Assert.NotSame(tmpl.pace, b.pace);
+        Assert.Equal(1.5f, tmpl.pace.speed);
+    }
+
     [Fact]
     public void A_copy_whose_tree_changed_or_that_was_not_spawned_is_destroyed_not_kept()
     {

@@ -33,21 +33,40 @@ public sealed class VehicleDamage : Component
     public Vector3 colPointToMe;
     public float colStrength;
 
-    [NotCloned] private Mesh?[] owned = Array.Empty<Mesh?>();
-    [NotCloned] private Vector3[]?[] scratch = Array.Empty<Vector3[]?>();
+    // Kept when the car comes back from the pool: its own meshes are undented in place at its next first dent, so
+    // a reused car copies nothing.
+    [NotCloned, KeptWhenReused] private Mesh?[] owned = Array.Empty<Mesh?>();
+    [NotCloned, KeptWhenReused] private Mesh?[] ownedFrom = Array.Empty<Mesh?>();
+    [NotCloned, KeptWhenReused] private Vector3[]?[] scratch = Array.Empty<Vector3[]?>();
+    [NotCloned, KeptWhenReused] private MeshRenderer[] found = Array.Empty<MeshRenderer>();
+    [NotCloned, KeptWhenReused] private List<MeshRenderer>? finding;
 
     protected override void OnCreate()
     {
         if (optionalMeshList.Length > 0) meshfilters = optionalMeshList;
         else
         {
-            var all = new List<MeshRenderer>();
-            SceneObject.GetComponentsInChildren(all, includeInactive: true);
-            meshfilters = all.ToArray();
+            finding ??= new List<MeshRenderer>();
+            finding.Clear();
+            SceneObject.GetComponentsInChildren(finding, includeInactive: true);
+            if (!SameRenderers(finding, found)) found = finding.ToArray();
+            meshfilters = found;
         }
         sqrDemRange = demolutionRange * demolutionRange;
-        owned = new Mesh?[meshfilters.Length];
-        scratch = new Vector3[]?[meshfilters.Length];
+        if (owned.Length != meshfilters.Length)
+        {
+            owned = new Mesh?[meshfilters.Length];
+            ownedFrom = new Mesh?[meshfilters.Length];
+            scratch = new Vector3[]?[meshfilters.Length];
+        }
+    }
+
+    private static bool SameRenderers(List<MeshRenderer> now, MeshRenderer[] before)
+    {
+        if (now.Count != before.Length) return false;
+        for (int i = 0; i < before.Length; i++)
+            if (!ReferenceEquals(now[i], before[i])) return false;
+        return true;
     }
 
     protected override void OnContactEnter(Collision collision)
@@ -119,10 +138,21 @@ public sealed class VehicleDamage : Component
         var mesh = owned[m];
         if (mesh is null || !ReferenceEquals(r.Mesh, mesh))
         {
-            mesh = r.Mesh!.Copy(r.Mesh.Name + " (dented)");
+            var shared = r.Mesh!;
+            if (mesh is not null && ReferenceEquals(ownedFrom[m], shared))
+            {
+                // The car's own copy from an earlier life takes its kind's shape again.
+                mesh.SetPositions(shared.Positions, recalculateNormals: false);
+                shared.Normals.CopyTo(mesh.Normals, 0);
+            }
+            else
+            {
+                mesh = shared.Copy(shared.Name + " (dented)");
+                owned[m] = mesh;
+                ownedFrom[m] = shared;
+                scratch[m] = new Vector3[mesh.VertexCount];
+            }
             r.Mesh = mesh;
-            owned[m] = mesh;
-            scratch[m] = new Vector3[mesh.VertexCount];
         }
         var work = scratch[m]!;
         mesh.Positions.CopyTo(work, 0);

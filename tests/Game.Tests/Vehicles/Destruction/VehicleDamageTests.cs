@@ -92,6 +92,47 @@ public class VehicleDamageTests
     }
 
     [Fact]
+    public void A_car_back_from_the_pool_shares_its_kinds_mesh_again_and_its_next_dent_undents_its_own_copy_in_place()
+    {
+        var p = new Panel(1f);
+        var w = p.World;
+        // A template of the panel car, spawned, dented, given back and spawned again once it has waited.
+        var template = new SceneObject(w, "car template");
+        template.SetActive(false);
+        var panel = new SceneObject(w, "panel", template.Transform);
+        panel.Transform.LocalPosition = new Vector3(0f, 1f, 1f);
+        panel.AddComponent<MeshRenderer>().Mesh = p.Shared;
+        var t = template.AddComponent<VehicleDamage>();
+        (t.demolutionRange, t.maxMoveDelta, t.impactDirManipulator) = (0.5f, 0.4f, 1f);
+        SceneObject Spawn()
+        {
+            var car = w.Spawn(template, p.Dents.Transform.Position, p.Dents.Transform.Rotation);
+            car.SetActive(true);
+            w.Step(0.02f);
+            return car;
+        }
+
+        var first = Spawn();
+        var dents = first.GetComponent<VehicleDamage>()!;
+        var renderer = dents.meshfilters[0];
+        dents.OnMeshForce(p.World0, 1f);
+        var own = renderer.Mesh!;
+        Assert.NotSame(p.Shared, own);
+        w.Recycle(first);
+        for (int i = 0; i < 60; i++) w.Step(0.02f);
+
+        var again = Spawn();
+        Assert.Same(first, again);
+        Assert.Same(p.Shared, renderer.Mesh); // undented cars draw with their kind
+        dents.OnMeshForce(p.World0, 0.5f);
+        Assert.Same(own, renderer.Mesh);
+        // The same dent as a new car's first: the old dent is gone from the kept copy.
+        p.Dents.OnMeshForce(p.World0, 0.5f);
+        Assert.Equal(p.Renderer.Mesh!.Positions, own.Positions);
+        Assert.Equal(p.Renderer.Mesh.Normals, own.Normals);
+    }
+
+    [Fact]
     public void A_point_out_of_reach_changes_nothing_and_shares_on()
     {
         var p = new Panel();
