@@ -14,6 +14,9 @@ public sealed partial class PhysicsWorld
     private bool queryTriggers;
     private int queryStamp;
     private readonly List<RaycastHit> hitScratch = new();
+
+    /// <summary>Rays up to this long (m) gather their candidates from the box round the segment.</summary>
+    private const float ShortRay = 10f;
     private static readonly Comparison<RaycastHit> byDistance = (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Id.CompareTo(b.Collider.Id);
 
     /// <summary>Sets what the tree filters accept for the query about to run; queries are main-thread only.</summary>
@@ -138,7 +141,16 @@ public sealed partial class PhysicsWorld
         candidates.Clear();
         var sink = new ProxySink(candidates);
         JVector o = origin, d = direction;
-        Native.DynamicTree.Query(ref sink, o, d);
+        if (maxDistance <= ShortRay)
+        {
+            // PERF: the tree's ray query follows the ray for ever; a short ray (a wheel's, a foot's) asks for the
+            // box round its segment instead, which holds every shape it can hit and little else.
+            var end = origin + direction * maxDistance;
+            var pad = new Vector3(1e-3f);
+            var box = new JBoundingBox(Vector3.Min(origin, end) - pad, Vector3.Max(origin, end) + pad);
+            Native.DynamicTree.Query(ref sink, box);
+        }
+        else Native.DynamicTree.Query(ref sink, o, d);
         SortCandidates();
         for (int i = 0; i < candidates.Count; i++)
         {

@@ -113,8 +113,10 @@ public sealed partial class PhysicsWorld
         var n = b.Native!;
         // Placing a body drops its contacts without an end event; they begin again if they still touch.
         foreach (var c in b.Colliders) ForgetContacts(c);
+        // PERF: each of the library's pose setters re-sorts the body's shapes in the broad phase; the orientation goes
+        // in first as plain data, so the position setter's one update places the shapes at the whole new pose.
+        n.Data.Orientation = rot;
         n.Position = pos + Vector3.Transform(b.Centre, rot);
-        n.Orientation = rot;
         n.SetActivationState(true);
         b.CurrentPosition = pos;
         b.CurrentRotation = rot;

@@ -25,8 +25,17 @@ public sealed partial class Transform : EngineObject
 
     public SceneObject SceneObject { get; }
 
-    /// <summary>Bumped whenever this transform's world pose may have changed; physics compares it to notice code moves.</summary>
-    public uint ChangeStamp { get; private set; }
+    private uint changeStamp;
+
+    /// <summary>
+    /// A number that differs from every value read before, once this transform's world pose may have changed since
+    /// that read (its own move, a move above it, a reparent); physics compares it to notice code moves. Reading it
+    /// brings the world pose up to date, which is what lets a move stop at transforms already marked out of date.
+    /// </summary>
+    public uint ChangeStamp
+    {
+        get { Refresh(); return changeStamp; }
+    }
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -168,10 +177,16 @@ public sealed partial class Transform : EngineObject
         worldDirty = false;
     }
 
+    // PERF: a move stops at a transform whose world pose is already out of date. That is sound because a clean
+    // transform has only clean ancestors (a refresh refreshes up the chain first), so everything below an out-of-date
+    // one is out of date too, and each was stamped when it went out of date; a stamp is only ever read from an
+    // up-to-date transform (the getter refreshes), so no read can hide a later move. Posing a figure's bones one by
+    // one thus marks the tree once, not once per bone.
     private void MarkDirty()
     {
+        if (worldDirty) return;
         worldDirty = true;
-        ChangeStamp++;
+        changeStamp++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

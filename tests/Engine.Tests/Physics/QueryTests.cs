@@ -83,6 +83,14 @@ public class QueryTests
         Assert.Same(box, buffer[0].Collider);
         Assert.Empty(f.Physics.RaycastAll(new Vector3(0, 1, -10), Vector3.UnitZ, maxDistance: 8.9f));
 
+        // Short rays (a wheel's, a slanted foot's) list the same: down through the block to the floor, reach counted.
+        var from = new Vector3(0.3f, 5, 0.1f);
+        Assert.Equal(new[] { box, floor }, f.Physics.RaycastAll(from, -Vector3.UnitY, maxDistance: 6f).Select(h => h.Collider));
+        Assert.Equal(new[] { box }, f.Physics.RaycastAll(from, -Vector3.UnitY, maxDistance: 4f).Select(h => h.Collider));
+        var slant = Vector3.Normalize(new Vector3(1, 0, 1)); // meets the block's -X face after 2.83 m
+        Assert.Equal(2.828f, Assert.Single(f.Physics.RaycastAll(new Vector3(-3, 1, -2), slant, maxDistance: 3f)).Distance, 2);
+        Assert.Empty(f.Physics.RaycastAll(new Vector3(-3, 1, -2), slant, maxDistance: 2.8f));
+
         Assert.True(f.Physics.Linecast(new Vector3(0, 5, 0), new Vector3(0, -1, 0), out var line));
         Assert.Same(box, line.Collider);
         Assert.False(f.Physics.Linecast(new Vector3(5, 5, 0), new Vector3(5, 0.5f, 0)));

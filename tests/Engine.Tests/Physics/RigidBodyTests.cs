@@ -1,4 +1,5 @@
 using System.Numerics;
+using JungleCity.Engine.Maths;
 using JungleCity.Engine.Physics;
 using JungleCity.Engine.Scene;
 
@@ -196,5 +197,51 @@ public class RigidBodyTests
         Assert.Equal(0f, child.Transform.Position.Z, 3);
         Assert.Equal(2f, parent.Transform.Position.Z, 2);
         Assert.Equal(3f, child.Transform.Position.X, 3);
+    }
+    [Fact]
+    public void Code_moves_between_steps_reach_the_body_whatever_the_step_wrote_before()
+    {
+        using var f = new PhysicsFixture();
+        f.World.Physics.Gravity = Vector3.Zero;
+        // A ball under a plain carrier object: each step writes the ball's pose, then code moves the carrier.
+        var carrier = new SceneObject(f.World, "Carrier");
+        var ball = f.Ball("Ball", Vector3.Zero, 0.5f);
+        ball.Transform.SetParent(carrier.Transform);
+        ball.Velocity = new Vector3(0, 0, 1);
+        f.Steps(3);
+        carrier.Transform.Position += new Vector3(5, 0, 0);
+        f.Steps(1);
+        Assert.Equal(5f, ball.Transform.Position.X, 3);
+        Assert.Equal(5f, (float)ball.Native!.Position.X, 3);
+
+        // Moved twice (read in between) before one step: the last placement is the one the body takes.
+        ball.Transform.Position = new Vector3(1, 0, 0);
+        _ = ball.Transform.Position;
+        ball.Transform.Position = new Vector3(-2, 0, 0);
+        f.Steps(1);
+        Assert.Equal(-2f, ball.Transform.Position.X, 3);
+        Assert.Equal(-2f, (float)ball.Native!.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_body_turned_in_place_by_code_is_found_and_spins_at_its_new_pose()
+    {
+        using var f = new PhysicsFixture();
+        f.World.Physics.Gravity = Vector3.Zero;
+        var turned = f.Box("Turned", new Vector3(0, 5, 0), new Vector3(4, 0.2f, 0.2f));   // a rod along X
+        var built = f.Box("Built", new Vector3(0, 5, 20), new Vector3(4, 0.2f, 0.2f), rotation: Rotation.Euler(0, 90, 0));
+        f.Steps(1);
+        turned.Transform.Rotation = Rotation.Euler(0, 90, 0); // now along Z, its centre where it was
+        f.Steps(1);
+        Assert.True(f.Physics.Raycast(new Vector3(-5, 5, 1.5f), Vector3.UnitX, out var hit, 10f));
+        Assert.Same(turned.SceneObject, hit.Collider.SceneObject);
+        Assert.False(f.Physics.Raycast(new Vector3(1.5f, 0, 0), Vector3.UnitY, 10f));
+
+        // The same push spins the turned rod exactly as one built at that pose.
+        turned.AddTorque(new Vector3(1, 0, 0), ForceMode.Impulse);
+        built.AddTorque(new Vector3(1, 0, 0), ForceMode.Impulse);
+        f.Steps(1);
+        Assert.True(Vector3.Distance(built.AngularVelocity, turned.AngularVelocity) < 1e-4f,
+            $"built {built.AngularVelocity}, turned {turned.AngularVelocity}");
     }
 }

@@ -77,6 +77,65 @@ public class TransformTests
         Near(new Vector3(x, y, z), e, 0.01f);
     }
 
+    /// <summary>
+    /// Scripts of moves round a chain root → mid → leaf, with a second root "other": s records the leaf's change
+    /// stamp, r / m / l move the root, mid or leaf, w sets the leaf's world position, q reads it, p puts the leaf
+    /// under other (keeping its world pose), o moves other. At the end the leaf's world pose must match its locals
+    /// composed from scratch, and its stamp must have changed exactly when something since s moved it.
+    /// </summary>
+    [Theory]
+    [InlineData("s", false)]
+    [InlineData("s q", false)]
+    [InlineData("s r m l", true)]     // parent, then child, in one frame
+    [InlineData("s l r", true)]       // child first: the parent's move meets an out-of-date child
+    [InlineData("l s r", true)]       // stamp taken while the leaf was out of date, then a move above it
+    [InlineData("w s m", true)]       // the same after a world-space write (which reads the parent)
+    [InlineData("s r q r", true)]     // a read between two moves
+    [InlineData("s r r", true)]       // moved twice
+    [InlineData("s p", true)]         // reparented
+    [InlineData("p s m", false)]      // the old parent moving no longer moves it
+    [InlineData("p s o", true)]       // the new one does
+    [InlineData("r l m s", false)]
+    public void Moves_in_any_order_keep_the_world_pose_true_and_the_change_stamp_honest(string script, bool moved)
+    {
+        var w = new World();
+        var root = new SceneObject(w, "root");
+        var mid = new SceneObject(w, "mid", root.Transform);
+        var leaf = new SceneObject(w, "leaf", mid.Transform);
+        var other = new SceneObject(w, "other");
+        mid.Transform.LocalPosition = new Vector3(0, 1, 0);
+        leaf.Transform.LocalPosition = new Vector3(0.5f, 0, 0);
+        other.Transform.Position = new Vector3(-3, 0, 2);
+        _ = leaf.Transform.Position;
+        uint stamp = 0;
+        int step = 0;
+        foreach (var op in script.Split(' '))
+        {
+            step++;
+            var d = new Vector3(step, 0.25f * step, -step);
+            switch (op)
+            {
+                case "s": stamp = leaf.Transform.ChangeStamp; break;
+                case "r": root.Transform.Position += d; root.Transform.Rotate(new Vector3(0, 20 * step, 0)); break;
+                case "m": mid.Transform.LocalRotation = Rotation.Euler(10 * step, 0, 5); break;
+                case "l": leaf.Transform.LocalPosition += d; break;
+                case "w": leaf.Transform.Position = new Vector3(2, 2, step); break;
+                case "q": _ = leaf.Transform.Position; break;
+                case "p": leaf.Transform.SetParent(other.Transform); break;
+                case "o": other.Transform.Position += d; other.Transform.Rotate(new Vector3(0, 30, 0)); break;
+            }
+        }
+        Near(Composed(leaf.Transform).Translation, leaf.Transform.Position);
+        Assert.True(Rotation.Angle(Quaternion.CreateFromRotationMatrix(Composed(leaf.Transform)), leaf.Transform.Rotation) < 0.01f);
+        Assert.Equal(moved, leaf.Transform.ChangeStamp != stamp);
+    }
+
+    private static Matrix4x4 Composed(Transform t)
+    {
+        var m = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent is null ? m : m * Composed(t.Parent);
+    }
+
     [Fact]
     public void Non_finite_positions_are_refused()
     {
