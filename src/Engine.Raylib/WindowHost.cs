@@ -108,6 +108,7 @@ public static class WindowHost
         var ui = new UiDrawer(canvas);
         var app = world.GetService<Platform.AppWindow>();
         var driver = new FrameDriver(world, options.Input ?? new RaylibInputSource()) { Recorder = options.Recorder };
+        if (options.Frames is int count) driver.Stats.Reserve(count);
         var overlay = new DebugOverlay();
         var navDebug = new Navigation.NavDebugView();
         var meter = new FrameRateMeter();

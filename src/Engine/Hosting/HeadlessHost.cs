@@ -16,6 +16,7 @@ public static class HeadlessHost
         if (frames is null && input is not InputLogReader)
             throw new ArgumentException("A headless run needs a frame count or a replayed log to end.");
         var driver = new FrameDriver(world, input) { Recorder = recorder };
+        if (frames is int count) driver.Stats.Reserve(count);
         var app = world.GetService<Platform.AppWindow>();
         while ((frames is int n ? driver.Frames < n : !((InputLogReader)input).Finished) && !app.QuitRequested)
             driver.RunFrame(FrameTime);

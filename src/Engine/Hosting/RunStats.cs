@@ -19,6 +19,18 @@ public sealed class RunStats
     public string? Failure { get; set; }
     public int Frames => wallMs.Count;
 
+    /// <summary>
+    /// Makes room for a run of <paramref name="frames"/> frames up front, so the figures' own lists never grow inside
+    /// the frames whose allocation they count.
+    /// </summary>
+    public void Reserve(int frames)
+    {
+        if (frames <= 0) return;
+        wallMs.EnsureCapacity(frames);
+        periodMs.EnsureCapacity(frames);
+        allocatedBytes.EnsureCapacity(frames);
+    }
+
     internal void AddFrame(float deltaTime, long ticks, long allocated = 0)
     {
         SimulatedSeconds += deltaTime;

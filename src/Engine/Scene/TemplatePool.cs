@@ -24,13 +24,17 @@ internal sealed class TemplatePool
     /// <summary>Copies waiting for reuse, over all templates.</summary>
     public int ParkedCount { get; private set; }
 
+    /// <summary>True when a copy of <paramref name="template"/> has been parked long enough to be reused.</summary>
+    public bool Ready(SceneObject template) =>
+        parked.TryGetValue(template, out var queue) && queue.Count > 0
+        && world.Time.UnscaledSinceStart - queue.Peek().Since >= MinParkedSeconds;
+
     /// <summary>The oldest copy of <paramref name="template"/> parked long enough, or false.</summary>
     public bool TryTake(SceneObject template, out SceneObject copy)
     {
         copy = null!;
-        if (!parked.TryGetValue(template, out var queue) || queue.Count == 0) return false;
-        if (world.Time.UnscaledSinceStart - queue.Peek().Since < MinParkedSeconds) return false;
-        copy = queue.Dequeue().Copy;
+        if (!Ready(template)) return false;
+        copy = parked[template].Dequeue().Copy;
         ParkedCount--;
         return true;
     }

@@ -48,6 +48,12 @@ public sealed partial class World
         Lifecycle.QueueRecycle(copy);
     }
 
+    /// <summary>
+    /// True when <see cref="Spawn"/> of <paramref name="template"/> would reuse a copy rather than make one, so a
+    /// spawner free to choose among templates can pick one that makes no garbage.
+    /// </summary>
+    public bool HasReusableCopy(SceneObject template) => Pool.Ready(template);
+
     /// <summary>Copies waiting in the pools to be spawned again.</summary>
     public int PooledCount => Pool.ParkedCount;
 

@@ -36,6 +36,11 @@ public sealed partial class Ragdoll : Component, IRagdoll
     /// <summary>True once <see cref="EnableRagdoll"/> ran.</summary>
     public bool isRagdolled;
 
+    // Kept for a person back from the pool, whose start collects the same bone bodies again: the search list and
+    // the parts made in its earlier life are used again rather than made anew.
+    [NotCloned, KeptWhenReused] private List<RigidBody>? searched;
+    [NotCloned, KeptWhenReused] private List<BodyPart>? madeParts;
+
     protected override void OnStart()
     {
         animator ??= GetComponent<Animator>();
@@ -56,13 +61,20 @@ public sealed partial class Ragdoll : Component, IRagdoll
     public void SetupRagdoll()
     {
         // A filled list is replaced, not cleared: a custom model keeps the old list to give back later.
-        if (bodyParts.Count > 0) bodyParts = new List<BodyPart>();
-        var found = new List<RigidBody>();
-        SceneObject.GetComponentsInChildren(found);
+        if (bodyParts.Count > 0)
+        {
+            bodyParts = new List<BodyPart>();
+            madeParts = null; // the old parts stay as they were, with the old list
+        }
+        var found = Search();
+        madeParts ??= new List<BodyPart>();
+        int made = 0;
         foreach (var rb in found)
         {
             if (!IsBoneBody(rb)) continue;
-            var part = new BodyPart(rb, SolidColliderOf(rb.SceneObject)) { joint = rb.GetComponent<Joint>() };
+            if (made == madeParts.Count) madeParts.Add(new BodyPart());
+            var part = madeParts[made++];
+            (part.rb, part.collider, part.joint) = (rb, SolidColliderOf(rb.SceneObject), rb.GetComponent<Joint>());
             bodyParts.Add(part);
             if (part.joint.Exists()) part.joint.Enabled = false;
             if (part.collider.Exists()) part.collider.Enabled = false;
@@ -154,10 +166,16 @@ public sealed partial class Ragdoll : Component, IRagdoll
 
     private bool HasBoneBodies()
     {
-        var found = new List<RigidBody>();
-        SceneObject.GetComponentsInChildren(found);
-        foreach (var rb in found) if (IsBoneBody(rb)) return true;
+        foreach (var rb in Search()) if (IsBoneBody(rb)) return true;
         return false;
+    }
+
+    private List<RigidBody> Search()
+    {
+        searched ??= new List<RigidBody>();
+        searched.Clear();
+        SceneObject.GetComponentsInChildren(searched);
+        return searched;
     }
 
     /// <summary>A live body below the character; foot triggers and other helpers tagged "Ignore Ragdoll" keep theirs.</summary>

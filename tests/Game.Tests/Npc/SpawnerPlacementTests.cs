@@ -85,6 +85,31 @@ public sealed class SpawnerPlacementTests
         Assert.Equal(notes.Count, notes.Distinct().Count());
     }
 
+    [Fact]
+    public void A_spawn_takes_a_waiting_copy_of_another_build_before_copying_the_drawn_build_again()
+    {
+        var f = new SpawnerFixture(s => (s.Spawner.createHumans, s.Spawner.createVehicles) = (false, false));
+        var builds = new[] { f.Pedestrian, f.World.Instantiate(f.Pedestrian), f.World.Instantiate(f.Pedestrian), f.World.Instantiate(f.Pedestrian) };
+        f.Spawner.humansTemplates = builds;
+        var waiting = f.World.Spawn(builds[2]);
+        SceneObject Spawned(Vector3 at)
+        {
+            f.Spawner.InstantiateHuman(f.Node(at));
+            return f.World.Objects.Last(o => o.Name == AIController.HumanName && !o.IsDestroyed);
+        }
+
+        // Whichever build the draw names, the one copy waiting in a pool comes back, each time it is given back.
+        for (int i = 0; i < 4; i++)
+        {
+            f.World.Recycle(waiting);
+            f.Seconds(1.2f);
+            Assert.Same(waiting, Spawned(new Vector3(i * 10, 0, 40)));
+        }
+        // With none waiting, a new copy is made.
+        Assert.NotSame(waiting, Spawned(new Vector3(0, 0, 60)));
+        Assert.Equal(2, f.Count(AIController.HumanName));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -98,6 +98,20 @@ public sealed partial class AIController
         return false;
     }
 
-    private SceneObject? Draw(SceneObject[] templates) =>
-        templates.Length == 0 ? null : templates[World.Random.Range(0, templates.Length)];
+    /// <summary>
+    /// One of <paramref name="templates"/> at random; when the drawn one has no copy waiting to be reused, the next
+    /// in the list that has one is taken instead, so the city reuses the people and cars it has made rather than
+    /// copying a template again (tens of kilobytes each). The random draw is the same either way.
+    /// </summary>
+    private SceneObject? Draw(SceneObject[] templates)
+    {
+        if (templates.Length == 0) return null;
+        int drawn = World.Random.Range(0, templates.Length);
+        for (int i = 0; i < templates.Length; i++)
+        {
+            var t = templates[(drawn + i) % templates.Length];
+            if (t.Exists() && World.HasReusableCopy(t)) return t;
+        }
+        return templates[drawn];
+    }
 }
