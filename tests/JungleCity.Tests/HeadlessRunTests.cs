@@ -20,7 +20,7 @@ public sealed class HeadlessRunTests : IDisposable
     {
         var (code, output, _) = Run("--headless --frames 30 --scene yard");
         Assert.Equal(App.ExitOk, code);
-        Assert.Matches(@"^frames=30 simulated_s=0\.500 wall_ms_median=[\d.]+ wall_ms_p99=[\d.]+ objects=\d+ gc=\d+/\d+/\d+ alloc_bytes_per_frame=\d+\s*$", output);
+        Assert.Matches(@"^frames=30 simulated_s=0\.500 wall_ms_median=[\d.]+ wall_ms_p99=[\d.]+ objects=\d+ gc=\d+/\d+/\d+ alloc_bytes_per_frame=\d+ first_step_ms=[\d.]+ start_worst_ms=[\d.]+\s*$", output);
         Assert.True(File.Exists(Path.Combine(dir, "data", "jungle-city.log")));
         Assert.True(Directory.Exists(Path.Combine(dir, "data", "ZRV")));
     }

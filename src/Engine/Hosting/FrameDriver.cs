@@ -50,6 +50,6 @@ public sealed class FrameDriver
         Frames++;
         // The world clamps a long frame (a stall, a breakpoint); the figures count the time it simulated.
         Stats.AddFrame(World.Time.UnscaledDeltaTime, Stopwatch.GetTimestamp() - start,
-            GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, World.PhaseTimes.PhysicsSteps);
     }
 }

@@ -12,6 +12,10 @@ public sealed class RunStats
     private readonly List<long> allocatedBytes = new();
     private readonly int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
     private long drawCalls;
+    private double firstStepMs = -1;
+
+    /// <summary>The start of play the figures line reports apart: its first 10 s at 60 frames a second.</summary>
+    public const int StartFrames = 600;
 
     public double SimulatedSeconds { get; private set; }
 
@@ -31,11 +35,27 @@ public sealed class RunStats
         allocatedBytes.EnsureCapacity(frames);
     }
 
-    internal void AddFrame(float deltaTime, long ticks, long allocated = 0)
+    internal void AddFrame(float deltaTime, long ticks, long allocated = 0, int physicsSteps = 1)
     {
         SimulatedSeconds += deltaTime;
-        wallMs.Add(ticks * 1000.0 / Stopwatch.Frequency);
+        double ms = ticks * 1000.0 / Stopwatch.Frequency;
+        wallMs.Add(ms);
         allocatedBytes.Add(allocated);
+        if (firstStepMs < 0 && physicsSteps > 0) firstStepMs = ms;
+    }
+
+    /// <summary>Wall time of the first frame that ran a physics step (where first-time compilation shows most); 0 before one.</summary>
+    public double FirstStepMs => Math.Max(0, firstStepMs);
+
+    /// <summary>The slowest frame of the first <see cref="StartFrames"/>: the stutter a player sees while the code warms up.</summary>
+    public double StartWorstMs
+    {
+        get
+        {
+            double worst = 0;
+            for (int i = 0; i < wallMs.Count && i < StartFrames; i++) worst = Math.Max(worst, wallMs[i]);
+            return worst;
+        }
     }
 
     /// <summary>
@@ -89,6 +109,7 @@ public sealed class RunStats
             Frames, SimulatedSeconds, Percentile(50), Percentile(99), world.Objects.Count,
             GC.CollectionCount(0) - gc0, GC.CollectionCount(1) - gc1, GC.CollectionCount(2) - gc2, SteadyAllocatedBytesPerFrame);
         if (withDrawCalls) line += string.Format(ci, " draw_calls_per_frame={0:0.0}", Frames == 0 ? 0 : (double)drawCalls / Frames);
+        line += string.Format(ci, " first_step_ms={0:0.0} start_worst_ms={1:0.0}", FirstStepMs, StartWorstMs);
         if (periodMs.Count > 0)
         {
             double total = 0;

@@ -30,6 +30,21 @@ public class RunStatsTests
     }
 
     [Fact]
+    public void The_start_figures_are_the_first_frame_that_stepped_physics_and_the_worst_of_the_first_ten_seconds()
+    {
+        var stats = new RunStats();
+        var ticks = System.Diagnostics.Stopwatch.Frequency / 1000; // one millisecond
+        stats.AddFrame(1f / 60f, 3 * ticks, physicsSteps: 0);
+        stats.AddFrame(1f / 60f, 110 * ticks, physicsSteps: 1);
+        stats.AddFrame(1f / 60f, 40 * ticks, physicsSteps: 2);
+        for (int i = 3; i < RunStats.StartFrames; i++) stats.AddFrame(1f / 60f, ticks);
+        stats.AddFrame(1f / 60f, 500 * ticks); // past the start: a stall later on is not the start's
+        Assert.Equal(110, stats.FirstStepMs, 3);
+        Assert.Equal(110, stats.StartWorstMs, 3);
+        Assert.Contains("first_step_ms=110.0 start_worst_ms=110.0", stats.FiguresLine(new World(), withDrawCalls: false));
+    }
+
+    [Fact]
     public void Allocation_per_frame_counts_the_later_half_of_the_run_so_loading_is_left_out()
     {
         var stats = new RunStats();
