@@ -33,7 +33,23 @@ public sealed class BlobShadow : Component
     private static readonly Mesh Disc = BuildDisc(20);
     private static readonly Material ShadowMaterial = new("blob-shadow", Colour.White) { Transparent = true, Unlit = true };
 
+    /// <summary>
+    /// The ground found by the last ray is used again while the owner stays within this many metres (across) of
+    /// where that ray started, within <see cref="RecastRise"/> in height, and for at most <see cref="RecastFrames"/>
+    /// frames: the patch slides along the plane that ray hit. A walker then casts about one ray in eight frames.
+    /// </summary>
+    public const float RecastDistance = 0.25f, RecastRise = 0.05f;
+
+    public const int RecastFrames = 8;
+
     [NotCloned] private MeshRenderer? patch;
+    [NotCloned] private RenderRegistry? registry;
+    [NotCloned] private bool hasGround;
+    [NotCloned] private int groundAge;
+    [NotCloned] private Vector3 groundOrigin, groundPoint, groundNormal;
+
+    /// <summary>Rays cast since the owner started (how often the ground was looked for).</summary>
+    public int RaysCast { get; private set; }
 
     /// <summary>The patch's renderer (made on first activation).</summary>
     public MeshRenderer? Patch => patch;
@@ -57,6 +73,7 @@ public sealed class BlobShadow : Component
 
     protected internal override void OnDisable()
     {
+        hasGround = false;
         if (patch.Exists()) patch!.Enabled = false;
     }
 
@@ -64,25 +81,60 @@ public sealed class BlobShadow : Component
     {
         if (!patch.Exists()) return;
         // A rider (a seated driver) is covered by its vehicle's own patch; a second one under it would double the dark.
-        bool wanted = World.GetService<RenderRegistry>().Settings.Shadows && !RidesInShadowedParent();
+        registry ??= World.GetService<RenderRegistry>();
+        bool wanted = registry.Settings.Shadows && !RidesInShadowedParent();
         var origin = Transform.Position + Vector3.UnitY * rayStart;
-        if (!wanted || !World.Physics.Raycast(origin, -Vector3.UnitY, out var hit, rayStart + maxHeight, groundMask, Physics.QueryTriggers.Ignore))
+        if (!wanted || !FindGround(origin, out var point, out var normal, out float distance))
         {
+            hasGround = false;
             patch!.Enabled = false;
             return;
         }
-        float height = MathF.Max(0f, hit.Distance - rayStart);
-        var normal = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
+        float height = MathF.Max(0f, distance - rayStart);
         var forward = Transform.Forward;
         forward -= normal * Vector3.Dot(forward, normal);
         if (forward.LengthSquared() < 1e-6f) forward = Vector3.Cross(Vector3.UnitX, normal);
         var t = patch!.Transform;
-        t.SetPositionAndRotation(hit.Point + normal * Lift, Rotation.LookRotation(Vector3.Normalize(forward), normal));
+        t.SetPositionAndRotation(point + normal * Lift, Rotation.LookRotation(Vector3.Normalize(forward), normal));
         // Higher up the patch grows smaller (a sharper sun shadow would stay the same size, but this reads better).
         float shrink = 1f - 0.45f * Math.Clamp(height / maxHeight, 0f, 1f);
         var parentScale = Transform.LossyScale;
         t.LocalScale = new Vector3(size.X * shrink / SafeScale(parentScale.X), 1f / SafeScale(parentScale.Y), size.Y * shrink / SafeScale(parentScale.Z));
         patch.Enabled = true;
+    }
+
+    /// <summary>The ground straight under <paramref name="origin"/>: the last ray's plane while it holds, else a new ray.</summary>
+    private bool FindGround(Vector3 origin, out Vector3 point, out Vector3 normal, out float distance)
+    {
+        // PERF: a ray per figure per frame was a crowd's largest share of ray casts, for ground that under a walker
+        // changes every few steps at most.
+        var moved = origin - groundOrigin;
+        if (hasGround && ++groundAge < RecastFrames && moved.X * moved.X + moved.Z * moved.Z < RecastDistance * RecastDistance
+            && MathF.Abs(moved.Y) < RecastRise)
+        {
+            // Straight down from the origin to the plane through the last hit.
+            distance = Vector3.Dot(origin - groundPoint, groundNormal) / groundNormal.Y;
+            normal = groundNormal;
+            point = origin - Vector3.UnitY * distance;
+            if (distance >= 0f && distance <= rayStart + maxHeight) return true;
+        }
+        RaysCast++;
+        if (!World.Physics.Raycast(origin, -Vector3.UnitY, out var hit, rayStart + maxHeight, groundMask, Physics.QueryTriggers.Ignore))
+        {
+            point = normal = Vector3.Zero;
+            distance = 0f;
+            return hasGround = false;
+        }
+        normal = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
+        point = hit.Point;
+        distance = hit.Distance;
+        // A wall-steep hit is not a plane to slide along: look again next frame.
+        hasGround = normal.Y > 0.2f;
+        groundAge = 0;
+        groundOrigin = origin;
+        groundPoint = point;
+        groundNormal = normal;
+        return true;
     }
 
     private bool RidesInShadowedParent()

@@ -45,6 +45,37 @@ public class BlobShadowTests
         Assert.False(patch.Enabled);
     }
 
+    /// <summary>
+    /// A walker going up a 10-degree slope and then up a 15 cm kerb onto a flat top: every frame the patch lies on the
+    /// ground straight under it, while the ground is looked for far less often than once a frame.
+    /// </summary>
+    [Fact]
+    public void A_walkers_patch_follows_slope_and_kerb_every_frame_with_few_rays()
+    {
+        using var f = new PhysicsFixture();
+        float tan = MathF.Tan(10f * Mathx.Deg2Rad);
+        // The slope's top face passes through the origin; past x = 4 a kerb rises 15 cm above the slope's end.
+        var tilt = Rotation.Euler(0, 0, 10);
+        f.StaticBox("Slope", Vector3.Transform(new Vector3(0, -0.5f, 0), tilt), new Vector3(8.2f, 1, 4), tilt);
+        float kerbTop = 4f * MathF.Sin(10f * Mathx.Deg2Rad) / MathF.Cos(10f * Mathx.Deg2Rad) + 0.15f;
+        f.StaticBox("Kerb", new Vector3(6f, kerbTop - 0.5f, 0), new Vector3(4, 1, 4));
+        float Ground(float x) => x < 4f ? x * tan : kerbTop;
+
+        var owner = new SceneObject(f.World, "Walker");
+        var shadow = owner.AddComponent<BlobShadow>();
+        int frames = 0;
+        for (float x = -3f; x < 6f; x += 1.4f * 0.02f, frames++)
+        {
+            owner.Transform.Position = new Vector3(x, Ground(x), 0.3f);
+            f.Steps(1);
+            var normal = x < 4f ? Vector3.Transform(Vector3.UnitY, tilt) : Vector3.UnitY;
+            var expected = new Vector3(x, Ground(x), 0.3f) + normal * BlobShadow.Lift;
+            Assert.True(shadow.Patch!.Enabled);
+            Assert.True(Vector3.Distance(expected, shadow.Patch.Transform.Position) < 0.003f, $"at x = {x}: {shadow.Patch.Transform.Position}, not {expected}");
+        }
+        Assert.InRange(shadow.RaysCast, 1, frames / 4);
+    }
+
     [Fact]
     public void A_rider_inside_a_vehicle_with_its_own_patch_casts_none_until_it_gets_out()
     {

@@ -22,9 +22,50 @@ public sealed class NpcSightTests
         var o = new SceneObject(f.World, "InTheWay") { Layer = layer };
         o.Transform.Position = new Vector3(0, 1.5f, ahead);
         o.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.3f);
-        f.Frames(2);
+        f.Frames(AIThirdPersonController.SightEvery);
         Assert.Equal(seen, body.detectionSettings.sightCollider is not null);
         Assert.Equal(playerInFront, body.playerInFront);
+    }
+
+    /// <summary>
+    /// Four pedestrians side by side; the player's layer steps in front of all at once, then away. Each sees it, and
+    /// stops seeing it, within the ray's interval, and they do not all look on the same frame.
+    /// </summary>
+    [Fact]
+    public void A_crowds_sight_rays_look_in_turn_each_within_its_interval()
+    {
+        var f = new BodyFixture(wall: false);
+        var bodies = new AIThirdPersonController[4];
+        var walls = new SceneObject[4];
+        for (int i = 0; i < 4; i++)
+        {
+            bodies[i] = f.Npc(new Vector3(i * 3f, 0, 0));
+            walls[i] = new SceneObject(f.World, "InTheWay" + i) { Layer = Layers.Player };
+            walls[i].Transform.Position = new Vector3(i * 3f, 1.5f, 1.5f);
+            walls[i].AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.3f);
+            walls[i].SetActive(false);
+        }
+        int[] FramesUntil(bool seen)
+        {
+            var at = new int[4];
+            Array.Fill(at, -1);
+            for (int frame = 1; frame <= 2 * AIThirdPersonController.SightEvery; frame++)
+            {
+                f.Frames(1);
+                for (int i = 0; i < 4; i++)
+                    if (at[i] < 0 && (bodies[i].detectionSettings.sightCollider is not null) == seen) at[i] = frame;
+            }
+            return at;
+        }
+
+        foreach (var w in walls) w.SetActive(true);
+        var seenAt = FramesUntil(seen: true);
+        foreach (var w in walls) w.SetActive(false);
+        var clearedAt = FramesUntil(seen: false);
+
+        Assert.All(seenAt, n => Assert.InRange(n, 1, AIThirdPersonController.SightEvery));
+        Assert.All(clearedAt, n => Assert.InRange(n, 1, AIThirdPersonController.SightEvery));
+        Assert.True(seenAt.Distinct().Count() > 1, $"all looked on the same frame: {string.Join(",", seenAt)}");
     }
 
     public enum Event { HideBehindWall, WalkOutOfRange, StayInRange, Die }

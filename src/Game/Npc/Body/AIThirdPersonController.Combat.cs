@@ -66,6 +66,9 @@ public sealed partial class AIThirdPersonController
     private void StartCombat()
     {
         strafeCombatSide = 1;
+        sightWait = 0;
+        sightLooked = false;
+        sightSlot = World.GetService<BodyCheckSlots>().Next() % SightEvery;
         meleeManager = GetComponent<INpcMelee>();
         shooterManager = GetComponent<AIShooterManager>();
         StartAiming();
@@ -73,9 +76,27 @@ public sealed partial class AIThirdPersonController
         InitAttackTime();
     }
 
-    /// <summary>A ray ahead from the cast point: what stands in the body's way, and whether it is the player.</summary>
+    /// <summary>The sight ray looks on one frame in this many; what it saw holds in between.</summary>
+    public const int SightEvery = 4;
+
+    /// <summary>Frames until the sight ray looks again, and the body's slot among the bodies (the frames it looks on).</summary>
+    [NotCloned] private int sightWait, sightSlot;
+    [NotCloned] private bool sightLooked;
+
+    /// <summary>
+    /// A ray ahead from the cast point: what stands in the body's way, and whether it is the player. It looks on the
+    /// first frame and then every <see cref="SightEvery"/>th, bodies in turn: a walker covers under 10 cm in that
+    /// time against the ray's 2 m, and a crowd pays a quarter of its rays each frame.
+    /// </summary>
     private void SightUpdate()
     {
+        if (sightWait > 0)
+        {
+            sightWait--;
+            return;
+        }
+        sightWait = sightLooked ? SightEvery - 1 : sightSlot;
+        sightLooked = true;
         var d = detectionSettings;
         var from = d.castPoint.Exists() ? d.castPoint!.Position : Transform.Position + Vector3.UnitY * (CapsuleHeight * 0.8f);
         if (d.castDis > 0f && World.Physics.Raycast(from, Transform.Forward, out var hit, d.castDis, d.castLayers, QueryTriggers.Ignore)

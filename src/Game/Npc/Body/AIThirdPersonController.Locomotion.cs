@@ -44,7 +44,7 @@ public sealed partial class AIThirdPersonController
                 var look = Rotation.LookRotation(Vector3.Normalize(targetDirection), Transform.Up);
                 float wantedYaw = Rotation.ToEuler(look).Y;
                 var e = Transform.EulerAngles;
-                Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Rotation.Euler(e.X, wantedYaw, e.Z), Mathx.Clamp01(rotationSpeed * Time.DeltaTime));
+                TurnTo(Rotation.Euler(e.X, wantedYaw, e.Z));
             }
         }
         else if (temporaryDirectionTime > 0f) TurnTowards(temporaryDirection);
@@ -71,8 +71,22 @@ public sealed partial class AIThirdPersonController
     {
         var flat = Mathx.Flat(dir);
         if (flat.Length() <= 0.1f) return;
-        var look = Rotation.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
-        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, Mathx.Clamp01(rotationSpeed * Time.DeltaTime));
+        TurnTo(Rotation.LookRotation(Vector3.Normalize(flat), Vector3.UnitY));
+    }
+
+    /// <summary>Heading within this of the wanted one (a dot of unit quaternions, about 0.2 degrees) counts as turned.</summary>
+    internal const float TurnedDot = 0.9999985f;
+
+    /// <summary>Turns part of the way to <paramref name="wanted"/> at the active record's rate.</summary>
+    private void TurnTo(Quaternion wanted)
+    {
+        // PERF: a finished turn writes nothing. Any write to the root makes physics place the capsule anew before
+        // the next step (a broad-phase update), and a walker heading straight would pay that every frame for a
+        // change far below what shows.
+        float t = Mathx.Clamp01(rotationSpeed * Time.DeltaTime);
+        var current = Transform.Rotation;
+        if (t <= 0f || MathF.Abs(Quaternion.Dot(current, wanted)) >= TurnedDot) return;
+        Transform.Rotation = Quaternion.Slerp(current, wanted, t);
     }
 
     private void UpdatePhysicsMaterial()
@@ -171,9 +185,14 @@ public sealed partial class AIThirdPersonController
         var anim = _animator!;
         if ((customAction || input.Length() < 0.1f) && !overrideRootMotion)
         {
-            if (_rigidbody.Exists() && !_rigidbody!.IsKinematic) _rigidbody.MovePosition(anim.RootPosition);
-            else Transform.Position = anim.RootPosition;
-            if (!anim.GetBool("RotateToTarget")) Transform.Rotation = anim.RootRotation;
+            // PERF: an update without root motion leaves the body where it stands. Placing it there anyway would
+            // drop the capsule's ground contacts and re-sort it in the broad phase every step.
+            if (anim.DeltaPosition != Vector3.Zero)
+            {
+                if (_rigidbody.Exists() && !_rigidbody!.IsKinematic) _rigidbody.MovePosition(anim.RootPosition);
+                else Transform.Position = anim.RootPosition;
+            }
+            if (anim.DeltaRotation != Quaternion.Identity && !anim.GetBool("RotateToTarget")) Transform.Rotation = anim.RootRotation;
             return;
         }
         if (lockMovement)
