@@ -7,6 +7,12 @@ public sealed partial class PhysicsWorld
 {
     private int stepIndex;
 
+    /// <summary>Placements by code smaller than this (m, and the angle below) count as nudges.</summary>
+    private const float NudgeDistance = 0.1f;
+
+    /// <summary>Cosine of half of 0.1 rad: the turn a nudge may make.</summary>
+    private const float NudgeCosine = 0.99875f;
+
     /// <summary>Steps run by this physics world.</summary>
     public int StepCount => stepIndex;
 
@@ -113,10 +119,25 @@ public sealed partial class PhysicsWorld
         var n = b.Native!;
         // Placing a body drops its contacts without an end event; they begin again if they still touch.
         foreach (var c in b.Colliders) ForgetContacts(c);
-        // PERF: each of the library's pose setters re-sorts the body's shapes in the broad phase; the orientation goes
-        // in first as plain data, so the position setter's one update places the shapes at the whole new pose.
-        n.Data.Orientation = rot;
-        n.Position = pos + Vector3.Transform(b.Centre, rot);
+        var at = pos + Vector3.Transform(b.Centre, rot);
+        if (n.IsActive && Vector3.DistanceSquared(at, n.Position) < NudgeDistance * NudgeDistance
+            && MathF.Abs(Quaternion.Dot(rot, n.Orientation)) > NudgeCosine)
+        {
+            // PERF: a nudge (a walker turned or stepped by its own code, as happens every step) is written as plain
+            // data: the coming step re-sorts every moving body in the broad phase anyway, and the library's pose
+            // setters would each do that once more. Only a query in between (a wheel's cast) sees the body's tree box
+            // up to a nudge behind; the shapes themselves are tested at the new pose.
+            ref var d = ref n.Data;
+            d.Orientation = rot;
+            d.Position = at;
+            n.ClearContactCache();
+        }
+        else
+        {
+            // Orientation first as data, so the position setter's one broad-phase update places the whole new pose.
+            n.Data.Orientation = rot;
+            n.Position = at;
+        }
         n.SetActivationState(true);
         b.CurrentPosition = pos;
         b.CurrentRotation = rot;

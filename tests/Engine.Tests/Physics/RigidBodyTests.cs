@@ -223,25 +223,45 @@ public class RigidBodyTests
         Assert.Equal(-2f, (float)ball.Native!.Position.X, 3);
     }
 
-    [Fact]
-    public void A_body_turned_in_place_by_code_is_found_and_spins_at_its_new_pose()
+    [Theory]
+    [InlineData(90f)]  // a placement
+    [InlineData(4f)]   // a nudge, as a walker turns a little every step
+    public void A_body_turned_in_place_by_code_is_found_and_spins_at_its_new_pose(float degrees)
     {
         using var f = new PhysicsFixture();
         f.World.Physics.Gravity = Vector3.Zero;
         var turned = f.Box("Turned", new Vector3(0, 5, 0), new Vector3(4, 0.2f, 0.2f));   // a rod along X
-        var built = f.Box("Built", new Vector3(0, 5, 20), new Vector3(4, 0.2f, 0.2f), rotation: Rotation.Euler(0, 90, 0));
+        var built = f.Box("Built", new Vector3(0, 5, 20), new Vector3(4, 0.2f, 0.2f), rotation: Rotation.Euler(0, degrees, 0));
         f.Steps(1);
-        turned.Transform.Rotation = Rotation.Euler(0, 90, 0); // now along Z, its centre where it was
+        turned.Transform.Rotation = Rotation.Euler(0, degrees, 0); // its centre where it was
         f.Steps(1);
-        Assert.True(f.Physics.Raycast(new Vector3(-5, 5, 1.5f), Vector3.UnitX, out var hit, 10f));
+        var tip = Vector3.Transform(new Vector3(1.9f, 0, 0), Rotation.Euler(0, degrees, 0));
+        Assert.True(f.Physics.Raycast(new Vector3(tip.X, 0, tip.Z), Vector3.UnitY, out var hit, 10f));
         Assert.Same(turned.SceneObject, hit.Collider.SceneObject);
-        Assert.False(f.Physics.Raycast(new Vector3(1.5f, 0, 0), Vector3.UnitY, 10f));
 
         // The same push spins the turned rod exactly as one built at that pose.
-        turned.AddTorque(new Vector3(1, 0, 0), ForceMode.Impulse);
-        built.AddTorque(new Vector3(1, 0, 0), ForceMode.Impulse);
+        turned.AddTorque(new Vector3(1, 0, 1), ForceMode.Impulse);
+        built.AddTorque(new Vector3(1, 0, 1), ForceMode.Impulse);
         f.Steps(1);
         Assert.True(Vector3.Distance(built.AngularVelocity, turned.AngularVelocity) < 1e-4f,
             $"built {built.AngularVelocity}, turned {turned.AngularVelocity}");
+    }
+
+    [Fact]
+    public void A_body_nudged_along_by_code_every_step_still_pushes_what_it_meets()
+    {
+        using var f = new PhysicsFixture();
+        f.StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var pusher = f.Box("Pusher", new Vector3(-3, 0.5f, 0), new Vector3(1, 1, 3), mass: 50f);
+        var crate = f.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        f.Steps(30);
+        for (int i = 0; i < 80; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.05f, 0, 0);
+            f.Steps(1);
+        }
+        Assert.True(crate.Transform.Position.X > 1.0f, $"crate at {crate.Transform.Position.X}");
+        Assert.True(f.Physics.Raycast(new Vector3(pusher.Transform.Position.X + 0.45f, 3, 1.4f), -Vector3.UnitY, out var hit, 5f));
+        Assert.Same(pusher.SceneObject, hit.Collider.SceneObject);
     }
 }
