@@ -5,4 +5,5 @@ namespace JungleCity.Engine.RaylibHost;
 /// <param name="RenderersDrawn">Mesh renderers that passed culling.</param>
 /// <param name="RenderersCulled">Mesh renderers skipped by the frustum, the draw distance or the camera's layers.</param>
 /// <param name="Batches">Distinct mesh-and-material groups drawn.</param>
-public readonly record struct FrameRenderStats(int DrawCalls, int RenderersDrawn, int RenderersCulled, int Batches);
+/// <param name="Triangles">Triangles sent to the GL (every instance of every piece), what the rasteriser has to set up.</param>
+public readonly record struct FrameRenderStats(int DrawCalls, int RenderersDrawn, int RenderersCulled, int Batches, int Triangles = 0);

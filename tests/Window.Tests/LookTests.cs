@@ -94,6 +94,43 @@ public class LookTests
         Assert.True(white > 150 && dark > 1500, $"HUD caption: {white} white and {dark} dark pixels");
     }
 
+    [SkippableFact]
+    public void A_point_light_brightens_the_floor_round_it_and_nothing_once_it_is_off()
+    {
+        SceneKit.SkipWithoutDisplay();
+        // The frames with a light draw with the shader that has the light loop, the frames without one with the plain
+        // shader: both must light the floor the same way where the light does not reach.
+        Color Shot(bool lightOn, out Color far)
+        {
+            var world = SceneKit.NewWorld();
+            var camera = SceneKit.AddCamera(world, new Vector3(0f, 4f, -6f), new Vector3(30f, 0f, 0f));
+            SceneKit.AddSun(world, Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)), intensity: 0.2f);
+            var floor = new MeshBuilder();
+            floor.AddBox(new Vector3(0f, -0.05f, 5f), new Vector3(30f, 0.1f, 30f), Colour.White);
+            SceneKit.AddRenderer(world, floor.Build("floor"), new Material("floor", Colour.Grey), Vector3.Zero);
+            var bulb = new SceneObject(world, "Bulb");
+            bulb.Transform.Position = new Vector3(-2f, 0.8f, 2f);
+            var light = bulb.AddComponent<JungleCity.Engine.Effects.PointLight>();
+            light.Colour = new Colour(255, 80, 40);
+            light.Range = 3f;
+            light.Intensity = 3f;
+            light.Enabled = lightOn;
+            string path = SceneKit.ShotPath(lightOn ? "point-light-on" : "point-light-off");
+            SceneKit.Run(world, frames: 3, path, width: 320, height: 180);
+            var shot = new ScreenImage(path);
+            Color At(Vector3 p) { var s = camera.WorldToScreenPoint(p); return shot.At(new Vector2(s.X, s.Y)); }
+            far = At(new Vector3(3f, 0f, 4f));
+            return At(new Vector3(-2f, 0f, 2f));
+        }
+
+        var lit = Shot(lightOn: true, out var litFar);
+        var dark = Shot(lightOn: false, out var darkFar);
+
+        Assert.True(lit.R > dark.R + 40 && lit.R > lit.B + 30, $"floor under the light: {ScreenImage.Describe(lit)} lit, {ScreenImage.Describe(dark)} without it");
+        AssertNear(new Colour(darkFar.R, darkFar.G, darkFar.B), litFar, 3, "floor out of the light's reach");
+        AssertNear(new Colour(darkFar.R, darkFar.G, darkFar.B), dark, 3, "floor under the light that is off");
+    }
+
     private static void AssertNear(Colour expected, Color actual, int tolerance, string what)
     {
         bool near = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance

@@ -55,9 +55,12 @@ internal sealed class BatchSet
 
     /// <summary>
     /// Opaque batches near to far, so the depth test rejects hidden pixels before they are shaded. A batch's place is
-    /// its nearest instance: a city chunk the camera stands in comes first.
+    /// its nearest instance: a city chunk the camera stands in comes first. The sky goes last whatever its distance
+    /// (the camera stands inside it): drawn first it would shade every pixel that the city then covers.
     /// </summary>
-    public void SortOpaque() => Opaque.Sort(static (a, b) => a.NearestSq.CompareTo(b.NearestSq));
+    public void SortOpaque() => Opaque.Sort(static (a, b) => OrderKey(a).CompareTo(OrderKey(b)));
+
+    private static float OrderKey(RenderBatch b) => b.Material.Fogless ? float.PositiveInfinity : b.NearestSq;
 
     /// <summary>Sorts transparent batches and their instances far to near.</summary>
     public void SortTransparent()

@@ -33,6 +33,7 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly Plane[] planes = new Plane[6];
     private int frame;
     private int seenFrame;
+    private int triangles;
     private bool warnedNoCamera, warnedNoSun;
 
     /// <param name="softwareGl">The GL rasterises on the CPU: textures sample one mip level instead of blending two.</param>
@@ -98,6 +99,7 @@ internal sealed unsafe class Renderer : IDisposable
         Handedness.BeginOurMeshes();
         shader.Begin(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         int calls = 0;
+        triangles = 0;
         batches.SortOpaque();
         foreach (var batch in batches.Opaque) calls += Draw(batch, opaque: true);
         if (batches.Transparent.Count > 0)
@@ -114,7 +116,7 @@ internal sealed unsafe class Renderer : IDisposable
         Handedness.EndOurMeshes();
         ViewPose.End(screenWidth, screenHeight);
 
-        LastFrame = new FrameRenderStats(calls, drawn, culled, batches.Opaque.Count + batches.Transparent.Count);
+        LastFrame = new FrameRenderStats(calls, drawn, culled, batches.Opaque.Count + batches.Transparent.Count, triangles);
 
         if (frame % 300 == 0)
         {
@@ -189,10 +191,14 @@ internal sealed unsafe class Renderer : IDisposable
         if (parts.Length == 0 || batch.Count == 0) return 0;
         var mat = batch.Material;
         var c = mat.Colour;
-        shader.SetSurface(new Vector4(c.R, c.G, c.B, c.A) / 255f, textures.Get(mat.Texture, frame).Id);
-        shader.SetMaterial(mat.Unlit, mat.Emission, opaque, mat.Fogless);
+        uint texture = mat.Texture is null ? 0 : textures.Get(mat.Texture, frame).Id;
+        shader.SetSurface(new Vector4(c.R, c.G, c.B, c.A) / 255f, texture, mat.Texture is not null, mat.Unlit, mat.Emission, opaque, mat.Fogless);
         InstancedDraw.Upload(ref batch.InstanceVbo, ref batch.InstanceCapacity, batch.Matrices, batch.Count);
-        for (int p = 0; p < parts.Length; p++) InstancedDraw.Draw(parts[p], batch.InstanceVbo, shader.InstanceLocation, batch.Count);
+        for (int p = 0; p < parts.Length; p++)
+        {
+            InstancedDraw.Draw(parts[p], batch.InstanceVbo, shader.InstanceLocation, batch.Count);
+            triangles += parts[p].TriangleCount * batch.Count;
+        }
         return parts.Length;
     }
 

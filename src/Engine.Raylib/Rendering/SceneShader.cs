@@ -5,16 +5,18 @@ using Raylib_cs;
 namespace JungleCity.Engine.RaylibHost;
 
 /// <summary>
-/// The one shader every mesh draws with: per-instance model matrix, material colour × vertex colour ×
-/// texture, sun plus hemisphere ambient and emission (per vertex), point lights and linear distance fog (per pixel). Everything is in raylib's (mirrored)
-/// space; <see cref="Handedness"/> hands over the sun direction and the camera position already mirrored.
+/// The shader every mesh draws with: per-instance model matrix, material colour × vertex colour × texture, sun plus
+/// hemisphere ambient and emission (per vertex), point lights and linear distance fog (per pixel). It is compiled in
+/// four variants, with and without a texture and with and without point lights, and each batch draws with the least
+/// that shows the same: on software GL a texture fetch or a dark light loop is paid on every pixel even where it adds
+/// nothing (branches there run both ways). Everything is in raylib's (mirrored) space; <see cref="Handedness"/>
+/// hands over the sun direction and the camera position already mirrored.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
     // Sun, sky and emission are lit per vertex: our meshes are flat-shaded boxes and smooth low-poly figures, where
     // per-vertex light looks the same, and on software GL the per-pixel work is what the frame pays for.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -26,12 +28,17 @@ internal sealed class SceneShader : IDisposable
         uniform vec3 sunColour;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
+        uniform vec3 viewPosition;
         uniform float unlit;
         uniform float emission;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
+        out vec3 fragOffset;
         out vec4 fragColor;
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        #endif
+        #ifdef POINT_LIGHTS
+        out vec3 fragNormal;
+        #endif
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -42,113 +49,175 @@ internal sealed class SceneShader : IDisposable
                 float direct = max(dot(n, -sunDirection), 0.0);
                 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColour * direct;
             }
-            fragPosition = world.xyz;
-            fragNormal = n;
-            fragTexCoord = vertexTexCoord;
+            // The offset from the eye, not its length: a length per vertex would fog the middle of a big ground
+            // face under the camera like its far corners.
+            fragOffset = world.xyz - viewPosition;
             fragColor = vertexColor * colDiffuse * vec4(light + emission, 1.0);
+            #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord;
+            #endif
+            #ifdef POINT_LIGHTS
+            fragNormal = n;
+            #endif
             gl_Position = mvp * world;
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
+        in vec3 fragOffset;
         in vec4 fragColor;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 fogColour;
-        uniform vec2 fogRange;
-        uniform vec3 viewPosition;
-        uniform float unlit;
-        uniform float opaque;
+        #endif
+        #ifdef POINT_LIGHTS
+        in vec3 fragNormal;
         uniform vec4 pointLights[4];
         uniform vec3 pointColours[4];
         uniform int pointLightCount;
+        uniform vec3 viewPosition;
+        uniform float unlit;
+        #endif
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColour;
+        // Start, 1 / (end - start), and 1 to fog or 0 not to (the sky, and a scene without fog).
+        uniform vec3 fogRange;
+        uniform float opaque;
         out vec4 finalColor;
         void main()
         {
+            #ifdef TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);
             vec4 base = texel * fragColor;
+            #else
+            vec4 texel = vec4(1.0);
+            vec4 base = fragColor;
+            #endif
             vec3 rgb = base.rgb;
-            // Point lights are small and near (flashes, fires), so they stay per pixel, and cost nothing when none shine.
-            if (pointLightCount > 0 && unlit < 0.5)
+            #ifdef POINT_LIGHTS
+            // Point lights are small and near (flashes, fires, lamps at night), so they are lit per pixel.
+            vec3 n = normalize(fragNormal);
+            vec3 position = fragOffset + viewPosition;
+            vec3 points = vec3(0.0);
+            for (int i = 0; i < pointLightCount; i++)
             {
-                vec3 n = normalize(fragNormal);
-                vec3 points = vec3(0.0);
-                for (int i = 0; i < pointLightCount; i++)
-                {
-                    vec3 toLight = pointLights[i].xyz - fragPosition;
-                    float d = length(toLight);
-                    float fall = clamp(1.0 - d / pointLights[i].w, 0.0, 1.0);
-                    points += pointColours[i] * (fall * fall * max(dot(n, toLight / max(d, 0.0001)), 0.0));
-                }
-                rgb += texel.rgb * colDiffuse.rgb * points;
+                vec3 toLight = pointLights[i].xyz - position;
+                float d = length(toLight);
+                float fall = clamp(1.0 - d / pointLights[i].w, 0.0, 1.0);
+                points += pointColours[i] * (fall * fall * max(dot(n, toLight / max(d, 0.0001)), 0.0));
             }
-            // unlit 2 is the sky: beyond the fog by definition.
-            if (fogRange.y > 0.0 && unlit < 1.5)
-            {
-                float d = length(fragPosition - viewPosition);
-                float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                rgb = mix(rgb, fogColour, f);
-            }
-            finalColor = vec4(rgb, opaque > 0.5 ? 1.0 : base.a);
+            rgb += texel.rgb * colDiffuse.rgb * points * (1.0 - step(0.5, unlit));
+            #endif
+            float f = clamp((length(fragOffset) - fogRange.x) * fogRange.y, 0.0, 1.0) * fogRange.z;
+            finalColor = vec4(mix(rgb, fogColour, f), opaque > 0.5 ? 1.0 : base.a);
         }
         """;
 
-    private readonly int sunDirection, sunColour, ambientSky, ambientGround, fogColour, fogRange, viewPosition;
-    private readonly int unlit, emission, opaque, mvp, colour, texture0;
-    private readonly int pointLights, pointColours, pointLightCount;
-
-    public unsafe SceneShader(EngineLog log)
+    /// <summary>One compiled variant and its uniform locations.</summary>
+    private sealed class Variant
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader))
-            throw new InvalidOperationException("The scene shader did not compile; see raylib's warning above for the GLSL message.");
-        int instanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        if (instanceLocation < 0) log.Error("Scene shader has no instanceTransform attribute; meshes will not be placed.");
-        // Instanced drawing feeds the model matrix through the location raylib keeps for it.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanceLocation;
-        InstanceLocation = instanceLocation;
-        mvp = Location("mvp");
-        colour = Location("colDiffuse");
-        texture0 = Location("texture0");
-        sunDirection = Location("sunDirection");
-        sunColour = Location("sunColour");
-        ambientSky = Location("ambientSky");
-        ambientGround = Location("ambientGround");
-        fogColour = Location("fogColour");
-        fogRange = Location("fogRange");
-        viewPosition = Location("viewPosition");
-        unlit = Location("unlit");
-        emission = Location("emission");
-        opaque = Location("opaque");
-        pointLights = Location("pointLights");
-        pointColours = Location("pointColours");
-        pointLightCount = Location("pointLightCount");
+        public Shader Shader;
+        public readonly int InstanceLocation;
+        public readonly int SunDirection, SunColour, AmbientSky, AmbientGround, FogColour, FogRange, ViewPosition;
+        public readonly int Unlit, Emission, Opaque, Mvp, Colour, Texture0;
+
+        /// <summary>The view's matrices were set on it this frame.</summary>
+        public bool MvpSet;
+        public readonly int PointLights, PointColours, PointLightCount;
+
+        public unsafe Variant(EngineLog log, bool textured, bool pointLights)
+        {
+            string defines = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "");
+            Shader = Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
+            if (!Raylib.IsShaderValid(Shader))
+                throw new InvalidOperationException($"The scene shader ({Describe(textured, pointLights)}) did not compile; see raylib's warning above for the GLSL message.");
+            InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            if (InstanceLocation < 0) log.Error($"Scene shader ({Describe(textured, pointLights)}) has no instanceTransform attribute; meshes will not be placed.");
+            // Instanced drawing feeds the model matrix through the location raylib keeps for it.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceLocation;
+            Mvp = Location("mvp");
+            Colour = Location("colDiffuse");
+            Texture0 = Location("texture0");
+            SunDirection = Location("sunDirection");
+            SunColour = Location("sunColour");
+            AmbientSky = Location("ambientSky");
+            AmbientGround = Location("ambientGround");
+            FogColour = Location("fogColour");
+            FogRange = Location("fogRange");
+            ViewPosition = Location("viewPosition");
+            Unlit = Location("unlit");
+            Emission = Location("emission");
+            Opaque = Location("opaque");
+            PointLights = Location("pointLights");
+            PointColours = Location("pointColours");
+            PointLightCount = Location("pointLightCount");
+        }
+
+        private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+
+        private static string Describe(bool textured, bool pointLights) =>
+            (textured ? "textured" : "untextured") + (pointLights ? ", point lights" : "");
     }
 
-    public Shader Shader;
+    private readonly Variant[] variants = new Variant[4];
+    private Variant? active;
+    private int pointLightCount;
 
-    /// <summary>First of the four attribute locations the instance matrix arrives at.</summary>
-    public int InstanceLocation { get; }
-
-    /// <summary>Makes the shader current with the view's matrices; the batches' draws follow.</summary>
-    public unsafe void Begin(Matrix4x4 modelViewProjection)
+    public SceneShader(EngineLog log)
     {
-        Rlgl.EnableShader(Shader.Id);
-        Rlgl.SetUniformMatrix(mvp, modelViewProjection);
-        int slot = 0;
-        Rlgl.SetUniform(texture0, &slot, (int)ShaderUniformDataType.Sampler2D, 1);
+        for (int i = 0; i < variants.Length; i++) variants[i] = new Variant(log, textured: (i & 1) != 0, pointLights: (i & 2) != 0);
+    }
+
+    /// <summary>First of the four attribute locations the instance matrix arrives at, in the variant drawing now.</summary>
+    public int InstanceLocation => (active ?? variants[0]).InstanceLocation;
+
+    /// <summary>Point lights set for this frame; with none, every batch draws with a variant that has no light loop.</summary>
+    public int PointLightCount => pointLightCount;
+
+    private Matrix4x4 viewProjection;
+
+    /// <summary>Holds the view's matrices for the batches' draws that follow.</summary>
+    public void Begin(Matrix4x4 modelViewProjection)
+    {
+        viewProjection = modelViewProjection;
+        // Setting the frame's values left some other variant current.
+        active = null;
+        foreach (var v in variants) v.MvpSet = false;
         Rlgl.ActiveTextureSlot(0);
     }
 
-    /// <summary>The batch's material colour and texture (an untextured material samples raylib's white texel).</summary>
-    public unsafe void SetSurface(Vector4 colourRgba, uint textureId)
+    /// <summary>
+    /// Makes the variant for the batch's material current (its colour and texture: an untextured material draws with
+    /// the variant that samples nothing) and sets the material's values.
+    /// </summary>
+    public unsafe void SetSurface(Vector4 colourRgba, uint textureId, bool textured, bool isUnlit, float emissionAmount, bool isOpaque, bool fogless)
     {
-        Rlgl.SetUniform(colour, &colourRgba, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.EnableTexture(textureId);
+        var v = variants[(textured ? 1 : 0) | (pointLightCount > 0 ? 2 : 0)];
+        if (!ReferenceEquals(v, active)) Use(v);
+        Rlgl.SetUniform(v.Colour, &colourRgba, (int)ShaderUniformDataType.Vec4, 1);
+        if (textured) Rlgl.EnableTexture(textureId);
+        float unlitValue = fogless ? 2f : isUnlit ? 1f : 0f;
+        Rlgl.SetUniform(v.Unlit, &unlitValue, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(v.Emission, &emissionAmount, (int)ShaderUniformDataType.Float, 1);
+        float opaqueValue = isOpaque ? 1f : 0f;
+        Rlgl.SetUniform(v.Opaque, &opaqueValue, (int)ShaderUniformDataType.Float, 1);
+        // The sky is never fogged: it is farther than any fog by definition.
+        var fog = fogless ? new Vector3(fogRange.X, fogRange.Y, 0f) : fogRange;
+        Rlgl.SetUniform(v.FogRange, &fog, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    private unsafe void Use(Variant v)
+    {
+        active = v;
+        Rlgl.EnableShader(v.Shader.Id);
+        if (v.MvpSet) return;
+        v.MvpSet = true;
+        Rlgl.SetUniformMatrix(v.Mvp, viewProjection);
+        if (v.Texture0 >= 0)
+        {
+            int slot = 0;
+            Rlgl.SetUniform(v.Texture0, &slot, (int)ShaderUniformDataType.Sampler2D, 1);
+        }
     }
 
     public static void End()
@@ -157,40 +226,46 @@ internal sealed class SceneShader : IDisposable
         Rlgl.DisableShader();
     }
 
-    private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+    private Vector3 fogRange;
 
-    /// <summary>Per-frame values, all in raylib's space.</summary>
+    /// <summary>Per-frame values, all in raylib's space; <paramref name="fogEnd"/> 0 turns the fog off.</summary>
     public void SetFrame(Vector3 sunDir, Vector3 sunRgb, Vector3 skyAmbient, Vector3 groundAmbient,
         Vector3 fogRgb, float fogStart, float fogEnd, Vector3 cameraPosition)
     {
-        Raylib.SetShaderValue(Shader, sunDirection, Vector3.Normalize(sunDir), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, sunColour, sunRgb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientSky, skyAmbient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientGround, groundAmbient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogColour, fogRgb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, viewPosition, cameraPosition, ShaderUniformDataType.Vec3);
+        fogRange = fogEnd > 0f ? new Vector3(fogStart, 1f / MathF.Max(fogEnd - fogStart, 0.001f), 1f) : Vector3.Zero;
+        var sun = Vector3.Normalize(sunDir);
+        foreach (var v in variants)
+        {
+            Raylib.SetShaderValue(v.Shader, v.SunDirection, sun, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.SunColour, sunRgb, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.AmbientSky, skyAmbient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.AmbientGround, groundAmbient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.FogColour, fogRgb, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.ViewPosition, cameraPosition, ShaderUniformDataType.Vec3);
+        }
     }
 
     /// <summary>Up to four point lights (position and range, colour × intensity), in raylib's space.</summary>
     public void SetPointLights(Vector4[] positions, Vector3[] colours, int count)
     {
-        Raylib.SetShaderValue(Shader, pointLightCount, count, ShaderUniformDataType.Int);
-        if (count <= 0) return;
-        Raylib.SetShaderValueV(Shader, pointLights, positions, ShaderUniformDataType.Vec4, count);
-        Raylib.SetShaderValueV(Shader, pointColours, colours, ShaderUniformDataType.Vec3, count);
-    }
-
-    public void SetMaterial(bool isUnlit, float emissionAmount, bool isOpaque, bool fogless = false)
-    {
-        Raylib.SetShaderValue(Shader, unlit, fogless ? 2f : isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, emission, emissionAmount, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, opaque, isOpaque ? 1f : 0f, ShaderUniformDataType.Float);
+        pointLightCount = Math.Max(count, 0);
+        if (pointLightCount == 0) return;
+        for (int i = 2; i < variants.Length; i++)
+        {
+            var v = variants[i];
+            Raylib.SetShaderValue(v.Shader, v.PointLightCount, pointLightCount, ShaderUniformDataType.Int);
+            Raylib.SetShaderValueV(v.Shader, v.PointLights, positions, ShaderUniformDataType.Vec4, pointLightCount);
+            Raylib.SetShaderValueV(v.Shader, v.PointColours, colours, ShaderUniformDataType.Vec3, pointLightCount);
+        }
     }
 
     public void Dispose()
     {
-        if (Shader.Id != 0) Raylib.UnloadShader(Shader);
-        Shader = default;
+        foreach (var v in variants)
+        {
+            if (v is null) continue;
+            if (v.Shader.Id != 0) Raylib.UnloadShader(v.Shader);
+            v.Shader = default;
+        }
     }
 }
