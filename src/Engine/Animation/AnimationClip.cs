@@ -14,6 +14,8 @@ public sealed class AnimationClip : Motion
     private readonly RotationTrack?[] rotations = new RotationTrack?[HumanBones.Count];
     private readonly List<AnimationEvent> events = new();
     private float referenceHipsHeight = 1f;
+    private PackedRotations? packed;
+    private int packedVersion = -1;
 
     public AnimationClip(string name, float length, bool loop)
     {
@@ -46,6 +48,26 @@ public sealed class AnimationClip : Motion
 
     public RotationTrack? GetRotation(HumanBone bone) => rotations[(int)bone];
     internal RotationTrack? Rotation(int bone) => rotations[bone];
+
+    /// <summary>Adds every bone's rotation at clip time <paramref name="t"/> (seconds) to a pose being built.</summary>
+    internal void AccumulateRotations(PoseBuffer pose, float t, float weight)
+    {
+        if (packedVersion != Version)
+        {
+            packed = PackedRotations.TryPack(rotations);
+            packedVersion = Version;
+        }
+        if (packed is not null)
+        {
+            packed.Accumulate(pose, t, weight);
+            return;
+        }
+        for (int b = 0; b < HumanBones.Count; b++)
+        {
+            var track = rotations[b];
+            pose.Accumulate(b, track is null ? Quaternion.Identity : track.Sample(t), weight);
+        }
+    }
 
     public void SetRotation(HumanBone bone, RotationTrack? track) { rotations[(int)bone] = track; MarkChanged(); }
     public void SetHipsOffset(VectorTrack? track) { HipsOffset = track; MarkChanged(); }

@@ -87,11 +87,7 @@ public sealed partial class Animator
             float scale = height / clip.ReferenceHipsHeight;
             if (pose)
             {
-                for (int b = 0; b < HumanBones.Count; b++)
-                {
-                    var track = clip.Rotation(b);
-                    layerPose.Accumulate(b, track is null ? Quaternion.Identity : track.Sample(t), w);
-                }
+                clip.AccumulateRotations(layerPose, t, w);
                 if (clip.HipsOffset is { } hips) layerPose.HipsOffset += hips.Sample(t) * (scale * w);
             }
             if (rootMotion && clip.HasRootMotion)

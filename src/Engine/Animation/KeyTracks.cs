@@ -56,6 +56,10 @@ public sealed class RotationTrack
 
     public int KeyCount => times.Length;
 
+    // The keys as stored (normalised, neighbours in one hemisphere), for packing a clip; not to be changed.
+    internal float[] Times => times;
+    internal Quaternion[] Values => values;
+
     public Quaternion Sample(float t)
     {
         int i = KeySearch.Find(times, t, out float f);

@@ -17,6 +17,52 @@ public class ClipTests
         Assert.Equal(expectedPitch, Rotation.Angle(Quaternion.Identity, track.Sample(time)), 2);
     }
 
+    /// <summary>
+    /// A whole clip's pose sampled at once equals its tracks sampled bone by bone, bit for bit: at keys, between
+    /// keys, before the first and past the last, with bones left out, with a key pair across hemispheres, and when
+    /// one track has its own key times (a clip that cannot share one search) or after a track is swapped.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_clips_pose_sampled_at_once_equals_its_tracks_sampled_one_by_one(bool ownTimes, bool swapLater)
+    {
+        var rng = new Random(5);
+        Quaternion Any() => Rotation.Euler(rng.Next(-170, 170), rng.Next(-170, 170), rng.Next(-170, 170));
+        var times = new[] { 0f, 0.1f, 0.35f, 0.5f, 1f };
+        var clip = new AnimationClip("c", 1f, true);
+        for (int b = 0; b < HumanBones.Count; b++)
+        {
+            if (b % 3 == 1) continue; // a third of the bones never turn
+            var keys = new Quaternion[times.Length];
+            for (int k = 0; k < keys.Length; k++) keys[k] = Any();
+            keys[2] = -keys[1]; // same rotation, other hemisphere
+            clip.SetRotation((HumanBone)b, new RotationTrack(times, keys));
+        }
+        if (ownTimes) clip.SetRotation(HumanBone.Head, new RotationTrack(new[] { 0f, 0.7f }, new[] { Any(), Any() }));
+        var packed = new PoseBuffer();
+        if (swapLater)
+        {
+            clip.AccumulateRotations(packed, 0.2f, 1f);
+            clip.SetRotation(HumanBone.Hips, new RotationTrack(times, new[] { Any(), Any(), Any(), Any(), Any() }));
+        }
+
+        foreach (float t in new[] { -0.5f, 0f, 0.05f, 0.1f, 0.2f, 0.42f, 0.5f, 0.99f, 1f, 1.5f })
+        {
+            var one = new PoseBuffer();
+            packed.Clear();
+            for (int pass = 0; pass < 2; pass++)
+            {
+                float w = pass == 0 ? 0.7f : 0.3f;
+                clip.AccumulateRotations(packed, t, w);
+                for (int b = 0; b < HumanBones.Count; b++)
+                    one.Accumulate(b, clip.GetRotation((HumanBone)b)?.Sample(t) ?? Quaternion.Identity, w);
+            }
+            for (int b = 0; b < HumanBones.Count; b++) Assert.Equal(one.Rotations[b], packed.Rotations[b]);
+        }
+    }
+
     [Theory]
     [InlineData(true, 0.25f, 0.25f)]
     [InlineData(true, 1.25f, 0.25f)]
