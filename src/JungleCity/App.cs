@@ -53,6 +53,7 @@ public static class App
         using var dump = Open(options.DumpPath, "write the dump to", CreateFile, stderr, out failed);
         if (failed) return ExitFailed;
 
+        if (JitWarmUp.Wanted(options.Frames) && Environment.GetEnvironmentVariable("JC_NO_WARMUP") != "1") JitWarmUp.Start();
         using var logFile = OpenLog(paths.LogFile, stderr);
         var world = new World(new WorldOptions { Seed = options.Seed });
         world.Log.AddSink(e =>

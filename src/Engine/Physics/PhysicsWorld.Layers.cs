@@ -52,8 +52,13 @@ public sealed partial class PhysicsWorld
     {
         int id = c.Id;
         if (id == 0 || ignoredPairs.Count == 0) return;
-        ignoredPairs.RemoveWhere(k => (int)(k >> 32) == id || (int)(uint)k == id);
+        forgetting = id;
+        ignoredPairs.RemoveWhere(isForgotten ??= k => (int)(k >> 32) == forgetting || (int)(uint)k == forgetting);
     }
+
+    // The pair test reads the collider being forgotten from a field, so forgetting makes no closure each time.
+    private int forgetting;
+    private Predicate<long>? isForgotten;
 
     public bool GetIgnoreCollision(Collider a, Collider b) =>
         a.Id != 0 && b.Id != 0 && ignoredPairs.Contains(PairKey(a.Id, b.Id));

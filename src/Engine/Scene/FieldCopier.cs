@@ -27,6 +27,8 @@ internal static class FieldCopier
         typeof(TemplateCloner).GetMethod(nameof(TemplateCloner.ResetValue), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!;
     private static readonly MethodInfo cloneValue =
         typeof(TemplateCloner).GetMethod(nameof(TemplateCloner.CloneValue), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!;
+    private static readonly MethodInfo renewValue =
+        typeof(TemplateCloner).GetMethod(nameof(TemplateCloner.RenewValue), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!;
     private static readonly MethodInfo reuseValue =
         typeof(TemplateCloner).GetMethod(nameof(TemplateCloner.ReuseValue), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!;
     private static readonly ConcurrentDictionary<Type, Copier> inPlaceCopiers = new();
@@ -168,6 +170,16 @@ internal static class FieldCopier
                 il.Emit(OpCodes.Ldarg_1);
                 il.Emit(OpCodes.Castclass, type);
                 il.Emit(OpCodes.Ldfld, f);
+            }
+            else if (reset && !f.FieldType.IsValueType && f.IsDefined(typeof(RenewedWhenReusedAttribute)))
+            {
+                // Kept, and reset in place: cloner.RenewValue(target.f).
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Call, renewValue);
+                il.Emit(OpCodes.Castclass, f.FieldType);
             }
             else if (reset && f.FieldType.IsValueType)
             {

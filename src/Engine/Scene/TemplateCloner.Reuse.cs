@@ -74,6 +74,25 @@ internal sealed partial class TemplateCloner
         return current;
     }
 
+    /// <summary>
+    /// A kept run-time object of a reused copy (<see cref="Core.RenewedWhenReusedAttribute"/>) put back in place as a
+    /// new instance of its type is; an array of objects has each element renewed. Called by the resetters.
+    /// </summary>
+    internal object? RenewValue(object? current)
+    {
+        if (current is null || map.ContainsKey(current)) return current;
+        map[current] = current;
+        if (current is object?[] items && !current.GetType().GetElementType()!.IsValueType)
+        {
+            for (int i = 0; i < items.Length; i++) RenewValue(items[i]);
+            return current;
+        }
+        var type = current.GetType();
+        if (type.IsArray || !FieldCopier.NeedsDeepCopy(type)) return current; // nothing of ours to put back
+        FieldCopier.ResetAllFor(type)(this, FieldCopier.BlankOf(type), current);
+        return current;
+    }
+
     private bool Owned(object current) =>
         !claimed.Contains(current) && world.ClonedFor.TryGetValue(current, out var owner) && ReferenceEquals(owner, root);
 

@@ -18,6 +18,7 @@ internal sealed class TemplatePool
     // Looked up by template only; nothing iterates it, so its order never reaches the game.
     private readonly Dictionary<SceneObject, Queue<(SceneObject Copy, double Since)>> parked = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, int> sizes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Physics.Collider> scratchColliders = new();
 
     public TemplatePool(World world) => this.world = world;
 
@@ -51,6 +52,7 @@ internal sealed class TemplatePool
         }
         copy.SetActive(false);
         StopTimers(copy);
+        ForgetIgnorePairs(copy);
         world.DelayedCalls.CancelDestroysUnder(copy);
         copy.Park();
         if (!parked.TryGetValue(template, out var queue)) parked[template] = queue = new Queue<(SceneObject, double)>();
@@ -69,6 +71,19 @@ internal sealed class TemplatePool
             parked.Remove(template);
             sizes.Remove(template);
         }
+    }
+
+    /// <summary>
+    /// A reused copy's colliders get new ids, as a new copy's would, so the collision choices of its last life (a
+    /// ragdoll's limbs, a person and the car it climbed into) go with that life instead of piling up in the world.
+    /// </summary>
+    private void ForgetIgnorePairs(SceneObject copy)
+    {
+        if (!world.TryGetService<Physics.PhysicsWorld>(out var physics)) return;
+        scratchColliders.Clear();
+        copy.GetComponentsInChildren(scratchColliders, includeInactive: true);
+        foreach (var c in scratchColliders) physics!.ForgetIgnorePairs(c);
+        scratchColliders.Clear();
     }
 
     private void StopTimers(SceneObject o)

@@ -19,28 +19,39 @@ public sealed class VehicleManagerTriggers : Component
     public CarInfo? carInfo;
     public TriggerGenericAction? carenter, carjack, carexit;
 
+    // The callbacks handed to the triggers at the first creation: a car back from the pool hands its (same) triggers
+    // the same ones again rather than making new ones.
+    [NotCloned, KeptWhenReused] private Action? enterStart, enterEnd, jackStart, jackEnd, exitStart, exitEnd;
+    [NotCloned, KeptWhenReused] private Action<Transform>? enterReach, jackReach;
+
     protected override void OnCreate()
     {
         carInfo ??= GetComponent<CarInfo>();
-        Bind(carenter);
-        Bind(carjack);
+        Bind(carenter, ref enterStart, ref enterReach, ref enterEnd);
+        Bind(carjack, ref jackStart, ref jackReach, ref jackEnd);
         if (carexit is not null)
         {
-            carexit.start = () => Manager(carexit)?.PreSetupPlayer(carInfo!);
-            carexit.end = ExitEnded;
+            carexit.start = exitStart ??= () => Manager(carexit)?.PreSetupPlayer(carInfo!);
+            carexit.end = exitEnd ??= ExitEnded;
         }
         carInfo?.RefreshTriggers();
     }
 
-    private void Bind(TriggerGenericAction? enter)
+    private void Bind(TriggerGenericAction? enter, ref Action? start, ref Action<Transform>? reach, ref Action? end)
     {
         if (enter is null) return;
-        enter.start = () => Manager(enter)?.PreSetupVehicle(carInfo!);
-        enter.inReach = player =>
-        {
-            if (carInfo is not null) player.SceneObject.GetComponent<VehicleManager>()?.NoteDoorInReach(carInfo);
-        };
-        enter.end = () => EnterEnded(enter);
+        enter.start = start ??= StartFor(enter);
+        enter.inReach = reach ??= InReach;
+        enter.end = end ??= EndFor(enter);
+    }
+
+    private Action StartFor(TriggerGenericAction enter) => () => Manager(enter)?.PreSetupVehicle(carInfo!);
+
+    private Action EndFor(TriggerGenericAction enter) => () => EnterEnded(enter);
+
+    private void InReach(Transform player)
+    {
+        if (carInfo is not null) player.SceneObject.GetComponent<VehicleManager>()?.NoteDoorInReach(carInfo);
     }
 
     private void EnterEnded(TriggerGenericAction enter)

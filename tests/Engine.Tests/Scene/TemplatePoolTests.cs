@@ -1,5 +1,6 @@
 using System.Numerics;
 using JungleCity.Engine.Core;
+using JungleCity.Engine.Physics;
 using JungleCity.Engine.Scene;
 
 namespace JungleCity.Tests.Scene;
@@ -162,6 +163,75 @@ public class TemplatePoolTests
         Assert.Equal(new[] { null, newHand }, b.marks);
         Assert.NotSame(tmpl.pace, b.pace);
         Assert.Equal(1.5f, tmpl.pace.speed);
+    }
+
+    public sealed class Machine : Component
+    {
+        public sealed class Phase
+        {
+            public Machine? owner;
+            public float timer;
+            public string name = "idle";
+            public List<int> marks = new();
+        }
+
+        [NotCloned, RenewedWhenReused] public Phase[] phases = Array.Empty<Phase>();
+        [NotCloned, RenewedWhenReused] public Phase? first;
+        [NotCloned] public Phase? current;
+
+        protected internal override void OnCreate()
+        {
+            if (phases.Length == 0) first = (phases = new[] { new Phase(), new Phase() })[0];
+            foreach (var p in phases) p.owner = this;
+        }
+    }
+
+    [Fact]
+    public void A_reused_copy_keeps_the_objects_it_renews_and_finds_them_as_new()
+    {
+        var (w, template) = Fixture();
+        template.AddComponent<Machine>();
+        var first = SpawnLive(w, template, Vector3.Zero);
+        var m = first.GetComponent<Machine>()!;
+        var (phases, marks) = (m.phases, m.phases[1].marks);
+        m.current = m.phases[1];
+        (m.phases[1].timer, m.phases[1].name) = (5f, "run");
+        m.phases[1].marks.Add(3);
+        m.first!.owner = null;
+        w.World.Recycle(first);
+        w.Frames(60);
+
+        var again = SpawnLive(w, template, Vector3.Zero);
+        Assert.Same(first, again);
+        Assert.Same(phases, m.phases);
+        Assert.Same(phases[0], m.first);
+        Assert.All(m.phases, p => Assert.Equal((m, 0f, "idle", 0), (p.owner, p.timer, p.name, p.marks.Count)));
+        Assert.Same(marks, m.phases[1].marks);
+        Assert.Null(m.current); // a plain run-time field starts as new
+    }
+
+    [Fact]
+    public void A_copy_given_back_takes_its_collision_choices_with_it()
+    {
+        var (w, template) = Fixture();
+        template.AddComponent<SphereCollider>();
+        template.Transform.Find("Hand")!.SceneObject.AddComponent<SphereCollider>();
+        var physics = w.World.GetService<PhysicsWorld>();
+        (Collider, Collider) Pair(SceneObject o) =>
+            (o.GetComponent<SphereCollider>()!, o.Transform.Find("Hand")!.SceneObject.GetComponent<SphereCollider>()!);
+
+        var first = SpawnLive(w, template, Vector3.Zero);
+        var (a, b) = Pair(first);
+        physics.IgnoreCollision(a, b);
+        Assert.Equal(1, physics.IgnoredPairCount);
+        w.World.Recycle(first);
+        w.Frames(60);
+        Assert.Equal(0, physics.IgnoredPairCount);
+
+        var again = SpawnLive(w, template, Vector3.Zero);
+        Assert.Same(first, again);
+        var (a2, b2) = Pair(again);
+        Assert.False(physics.GetIgnoreCollision(a2, b2)); // as a new copy: nothing ignored until its own code says so
     }
 
     [Fact]

@@ -4,48 +4,54 @@ using JungleCity.Game.Npc.Brain.States;
 
 namespace JungleCity.Game.Npc.Brain;
 
-// The thirty state objects, made once on creation and reused every time their state is entered.
+// The thirty state objects, made once on creation and reused every time their state is entered; a brain back from the
+// pool keeps them, put back as new, and binds them again.
 public sealed partial class ControlAI
 {
-    [NotCloned] public AIWaitState aIWaitState = null!;
-    [NotCloned] public AIFleeState aIFleeState = null!;
-    [NotCloned] public AIFightState aIFightState = null!;
-    [NotCloned] public AIWanderState aIWanderState = null!;
-    [NotCloned] public AISightBlockReactState aISightBlockState = null!;
-    [NotCloned] public AIFollowPlayerState aIFollowPlayerState = null!;
-    [NotCloned] public AIBikeEnterState aIEnterBikeState = null!;
-    [NotCloned] public AIBikeExitState aIExitBikeState = null!;
-    [NotCloned] public AICarEnterState aICarEnterState = null!;
-    [NotCloned] public AICarExitState aICarExitState = null!;
-    [NotCloned] public AISleepOnBedState aISleepOnBedState = null!;
-    [NotCloned] public AIExitFromBedState aIExitFromBedState = null!;
-    [NotCloned] public AISitOnSofaState aISitOnSofaState = null!;
-    [NotCloned] public AIExitFromSofaState aIExitFromSofaState = null!;
-    [NotCloned] public AIStandOnRailingState aIStandOnRailingState = null!;
-    [NotCloned] public AIExitFromRailingState aIExitFromRailingState = null!;
-    [NotCloned] public AISitInPoolState aISitInPoolState = null!;
-    [NotCloned] public AIExitFromPoolState aIExitFromPoolState = null!;
-    [NotCloned] public AITvOnState aITvOnState = null!;
-    [NotCloned] public AISitOnSofaTvState aISitOnSofaTvState = null!;
-    [NotCloned] public AIExitFromSofaTvState aIExitFromSofaTvState = null!;
-    [NotCloned] public AITvOffState aITvOffState = null!;
-    [NotCloned] public AIGymBoreAnimState aIGymBoreAnimState = null!;
-    [NotCloned] public AIKitchenLookState aIKitchenLookState = null!;
-    [NotCloned] public AIDogLookingState aIDogLookingState = null!;
-    [NotCloned] public AIExitFromDogLookState aIExitFromDogLookState = null!;
-    [NotCloned] public AITalkingToPlayerState aITalkingToPlayerState = null!;
-    [NotCloned] public AIAngryAnimState aIPlayAnimState = null!;
-    [NotCloned] public AIMoveToState aIMoveToState = null!;
-    [NotCloned] public AIAnimationState aIAnimationState = null!;
+    [NotCloned, RenewedWhenReused] public AIWaitState aIWaitState = null!;
+    [NotCloned, RenewedWhenReused] public AIFleeState aIFleeState = null!;
+    [NotCloned, RenewedWhenReused] public AIFightState aIFightState = null!;
+    [NotCloned, RenewedWhenReused] public AIWanderState aIWanderState = null!;
+    [NotCloned, RenewedWhenReused] public AISightBlockReactState aISightBlockState = null!;
+    [NotCloned, RenewedWhenReused] public AIFollowPlayerState aIFollowPlayerState = null!;
+    [NotCloned, RenewedWhenReused] public AIBikeEnterState aIEnterBikeState = null!;
+    [NotCloned, RenewedWhenReused] public AIBikeExitState aIExitBikeState = null!;
+    [NotCloned, RenewedWhenReused] public AICarEnterState aICarEnterState = null!;
+    [NotCloned, RenewedWhenReused] public AICarExitState aICarExitState = null!;
+    [NotCloned, RenewedWhenReused] public AISleepOnBedState aISleepOnBedState = null!;
+    [NotCloned, RenewedWhenReused] public AIExitFromBedState aIExitFromBedState = null!;
+    [NotCloned, RenewedWhenReused] public AISitOnSofaState aISitOnSofaState = null!;
+    [NotCloned, RenewedWhenReused] public AIExitFromSofaState aIExitFromSofaState = null!;
+    [NotCloned, RenewedWhenReused] public AIStandOnRailingState aIStandOnRailingState = null!;
+    [NotCloned, RenewedWhenReused] public AIExitFromRailingState aIExitFromRailingState = null!;
+    [NotCloned, RenewedWhenReused] public AISitInPoolState aISitInPoolState = null!;
+    [NotCloned, RenewedWhenReused] public AIExitFromPoolState aIExitFromPoolState = null!;
+    [NotCloned, RenewedWhenReused] public AITvOnState aITvOnState = null!;
+    [NotCloned, RenewedWhenReused] public AISitOnSofaTvState aISitOnSofaTvState = null!;
+    [NotCloned, RenewedWhenReused] public AIExitFromSofaTvState aIExitFromSofaTvState = null!;
+    [NotCloned, RenewedWhenReused] public AITvOffState aITvOffState = null!;
+    [NotCloned, RenewedWhenReused] public AIGymBoreAnimState aIGymBoreAnimState = null!;
+    [NotCloned, RenewedWhenReused] public AIKitchenLookState aIKitchenLookState = null!;
+    [NotCloned, RenewedWhenReused] public AIDogLookingState aIDogLookingState = null!;
+    [NotCloned, RenewedWhenReused] public AIExitFromDogLookState aIExitFromDogLookState = null!;
+    [NotCloned, RenewedWhenReused] public AITalkingToPlayerState aITalkingToPlayerState = null!;
+    [NotCloned, RenewedWhenReused] public AIAngryAnimState aIPlayAnimState = null!;
+    [NotCloned, RenewedWhenReused] public AIMoveToState aIMoveToState = null!;
+    [NotCloned, RenewedWhenReused] public AIAnimationState aIAnimationState = null!;
 
     /// <summary>Every state object in creation order.</summary>
-    [NotCloned] private AIState[] allStates = Array.Empty<AIState>();
+    [NotCloned, RenewedWhenReused] private AIState[] allStates = Array.Empty<AIState>();
     public IReadOnlyList<AIState> AllStates => allStates;
 
     /// <summary>Makes the state objects if they are not made yet; a spawner may switch a fresh copy's state before its creation hook.</summary>
     public void EnsureStates()
     {
-        if (allStates.Length > 0) return;
+        if (allStates.Length > 0)
+        {
+            if (allStates[0].controlAI is null)
+                foreach (var s in allStates) s.Initialize(this);
+            return;
+        }
         allStates = new AIState[]
         {
             aIWaitState = new AIWaitState(), aIFleeState = new AIFleeState(), aIFightState = new AIFightState(),
