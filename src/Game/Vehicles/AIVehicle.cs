@@ -50,6 +50,9 @@ public sealed partial class AIVehicle : Component
     public Node? nodeComponenet;
     public float hittingTimer;
 
+    /// <summary>Reversing throttle: the cruise base over this.</summary>
+    public const float ReverseDivisor = 100f;
+
     /// <summary>Below this own speed (game units) a driver that is not waiting at a light counts as held up.</summary>
     public const float HeldUpSpeed = 1f;
 
@@ -159,14 +162,17 @@ public sealed partial class AIVehicle : Component
 
         // 8. Route, lights and junctions.
         AIControl();
+        JunctionBox(dt);
 
         SlowForBends();
         HeldUp(dt); // after the route: a stop for a light is known only then
 
-        // 9. Throttle.
+        // 9. Throttle. Reversing takes the cruise base (this frame's can be cut to nothing by a car seen ahead, and
+        // the car then stood still through its whole back-up), and stops while the back feeler meets something: the
+        // physics reads no brake request in traffic, so the car reversed on into the one behind and rode up onto it.
         if (AIBrake || RearGear)
         {
-            if (stopTimer == 3f) AIAccel = currentFwdSpeed / -100f;
+            if (stopTimer == 3f) AIAccel = back ? 0f : forwardSpeed / -ReverseDivisor;
         }
         else AIAccel = currentFwdSpeed / 50f;
 
@@ -319,7 +325,8 @@ public sealed partial class AIVehicle : Component
             return;
         }
         reverseStall = 0f;
-        if (trafficStop || vehicleSpeed >= HeldUpSpeed)
+        // Waiting for room beyond a junction is not being held up: backing out would not make the room.
+        if (trafficStop || exitFull || vehicleSpeed >= HeldUpSpeed)
         {
             heldUpTimer = 0f;
             return;

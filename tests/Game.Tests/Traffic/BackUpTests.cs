@@ -37,7 +37,7 @@ public class BackUpTests
         Assert.Equal(0f, car.AIAccel);
         f.Seconds(0.6f);
         Assert.Equal(3f, car.stopTimer);
-        Assert.Equal(-25f / 100f, car.AIAccel, 5); // half speed (front obstacle) over −100
+        Assert.Equal(-50f / 100f, car.AIAccel, 5); // the cruise base over −100 (not this frame's half speed for the obstacle)
         f.Seconds(1f);
         Assert.True(car.AISteer < 0f, $"reversing steers the other way: {car.AISteer}");
     }
@@ -56,6 +56,7 @@ public class BackUpTests
         else rays.Hits.Clear();
         f.Frames(1);
         Assert.Equal(blockedBehind, car.AIBrake); // below brake speed, a back hit asks to stop
+        Assert.Equal(blockedBehind ? 0f : -0.5f, car.AIAccel, 5); // and it stops reversing into what is behind
         f.Seconds(0.9f);
         Assert.True(car.RearGear);
         f.Seconds(0.2f);
@@ -71,19 +72,24 @@ public class BackUpTests
 
 public class HeldUpTests
 {
+    public enum Holder { Nothing, RedLight, CrossingCarAhead }
+
     [Theory]
-    [InlineData(false, true)] // wedged with nothing in sight: backs out
-    [InlineData(true, false)] // waiting at a red light: waits
-    public void A_driver_standing_still_too_long_backs_out_unless_it_waits_at_a_light(bool atRed, bool backsOut)
+    [InlineData(Holder.Nothing, true)]          // wedged with nothing in sight: backs out
+    [InlineData(Holder.RedLight, false)]        // waiting at a red light: waits
+    [InlineData(Holder.CrossingCarAhead, true)] // two cars met across each other in a junction: one must give way
+    public void A_driver_standing_still_too_long_backs_out_unless_it_waits_at_a_light(Holder holder, bool backsOut)
     {
         var f = new TrafficFixture();
-        var car = f.Car(speed: 0f);
+        var rays = new FakeRays();
+        var car = f.Car(speed: 0f, rays: rays);
         var node = f.Node("4", new Vector3(0, 0, 6));
         var after = f.Node("5", new Vector3(0, 0, 30));
         node.nextNode = after.Transform;
+        if (holder == Holder.CrossingCarAhead) rays.Hits[1] = new FeelerHit(3f, f.Obstacle(yaw: 85f, status: VehicleStatus.AI));
         f.Frames(1);
         node.nodeState = Node.NextPoint;
-        node.trafficMode = atRed ? TrafficMode.Stop : TrafficMode.Go;
+        node.trafficMode = holder == Holder.RedLight ? TrafficMode.Stop : TrafficMode.Go;
         car.myStatue = Node.NextPoint;
         car.wayMove = WayMove.Right;
         car.currentNode = node.Transform;
@@ -96,6 +102,7 @@ public class HeldUpTests
         if (!backsOut) return;
         Assert.Equal(3f, car.stopTimer);
         Assert.True(car.AIAccel < 0f);
+        if (holder != Holder.Nothing) return; // still blocked ahead: it reverses on
         f.Seconds(2.5f);
         Assert.True(car.RearGear); // at least three seconds of reversing
         f.Seconds(1f);

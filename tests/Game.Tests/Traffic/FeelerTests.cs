@@ -34,7 +34,7 @@ public class FeelerTests
     }
 
     [Fact]
-    public void The_six_feelers_start_at_the_nose_and_reach_as_the_lengths_and_angles_say()
+    public void The_six_feelers_start_at_the_nose_and_reach_as_the_lengths_and_angles_say_counting_distance_from_the_nose()
     {
         var f = new TrafficFixture();
         var rays = new FakeRays();
@@ -52,9 +52,12 @@ public class FeelerTests
         Assert.Equal(6, rays.Casts.Count);
         for (int i = 0; i < 6; i++)
         {
-            Assert.Equal(nose + expected[i].Offset, rays.Casts[i].Origin);
-            Assert.Equal(Vector3.Normalize(expected[i].Dir), Vector3.Normalize(rays.Casts[i].Direction));
-            Assert.Equal(expected[i].Length, rays.Casts[i].Length, 4);
+            // The forward feelers start a little behind the nose (so a car pressed against it is seen) and reach as far.
+            var dir = Vector3.Normalize(expected[i].Dir);
+            float inset = i == 4 ? 0f : AIVehicle.FeelerInset;
+            Assert.Equal(dir, Vector3.Normalize(rays.Casts[i].Direction));
+            Assert.True(Vector3.Distance(nose + expected[i].Offset - dir * inset, rays.Casts[i].Origin) < 1e-4f, $"feeler {i} starts at {rays.Casts[i].Origin}");
+            Assert.Equal(expected[i].Length + inset, rays.Casts[i].Length, 4);
         }
     }
 
@@ -115,6 +118,22 @@ public class FeelerTests
         Assert.Equal(feeler is 0 or 3, car.left);
         Assert.Equal(feeler == 1, car.front);
         Assert.Equal(feeler is 2 or 5, car.right);
+    }
+
+    [Fact]
+    public void A_car_pressed_against_the_nose_is_still_felt()
+    {
+        // The box's back face lies just behind the nose point, as when a car has crept into the one ahead: a cast
+        // from the nose starts inside it and would not report it.
+        var f = new TrafficFixture();
+        var wall = new SceneObject(f.World, "Pressed") { Layer = Layers.Vehicle };
+        wall.Transform.Position = new Vector3(0, 0.6f, 4f);
+        wall.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(2f, 1f, 4.4f); // z from 1.8 to 6.2
+        var car = f.Car(speed: 0f);
+        car.rays = new PhysicsFeelerRays(f.World.Physics);
+        f.Frames(1);
+        Assert.True(car.front, "the front feeler sees the box it touches");
+        Assert.True(car.RearGear, "at under 5 m in front it honks and waits");
     }
 
     /// <summary>A trailer hitched by a hinge to a traffic car: the feeler meets the trailer, the driver reads the car.</summary>

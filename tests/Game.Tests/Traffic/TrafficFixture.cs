@@ -9,7 +9,8 @@ namespace JungleCity.Tests.Traffic;
 
 /// <summary>
 /// Feelers that meet what a test put in front of them: a hit per feeler index (0 to 5, cast in that order each
-/// frame). Every cast is recorded.
+/// frame), its distance counted from the nose as the driver counts it (the forward feelers are cast from a little
+/// behind it). Every cast is recorded.
 /// </summary>
 internal sealed class FakeRays : IFeelerRays
 {
@@ -21,7 +22,9 @@ internal sealed class FakeRays : IFeelerRays
     {
         Casts.Add((origin, direction, length));
         int feeler = call++ % 6;
-        return Hits.TryGetValue(feeler, out hit);
+        if (!Hits.TryGetValue(feeler, out hit)) return false;
+        if (feeler != 4) hit = hit with { Distance = hit.Distance + AIVehicle.FeelerInset };
+        return true;
     }
 }
 

@@ -40,13 +40,13 @@ public class TrafficJackTests
             World.Step(0.02f);
         }
 
-        /// <summary>A traffic car with its driver standing (at a light, or queued behind one).</summary>
+        /// <summary>A traffic car with its driver standing at a light, first in the line (its feelers meet nothing).</summary>
         public AIVehicle StoppedCar()
         {
             for (int i = 0; i < 60 * 50; i++)
             {
                 Frame();
-                if (i % 10 == 0 && Traffic().FirstOrDefault(a => a.vehicleSpeed < 0.3f && a.trafficStop) is { } car) return car;
+                if (i % 10 == 0 && Traffic().FirstOrDefault(a => a.vehicleSpeed < 0.3f && a.trafficStop && !a.hitting) is { } car) return car;
             }
             throw new Xunit.Sdk.XunitException("no traffic car stopped within a minute");
         }

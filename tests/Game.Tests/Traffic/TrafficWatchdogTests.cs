@@ -73,7 +73,8 @@ public class TrafficWatchdogTests
         int putBack = world.Log.Entries.Count(e => e.Message.Contains("put back on its lane"));
         int removed = world.Log.Entries.Count(e => e.Message.Contains("removed out of sight"));
         output.WriteLine($"{lived.Count} cars; of {settled} in play a minute or more, {travelled} drove over 100 m; "
-            + $"{putBack} put back on their lane, {removed} stuck ones removed out of sight; longest still {still.Values.DefaultIfEmpty().Max():F0} s now");
+            + $"{putBack} put back on their lane, {removed} stuck ones removed out of sight ({(putBack + removed) / Minutes:F1} rescues a game minute); "
+            + $"longest still {still.Values.DefaultIfEmpty().Max():F0} s now");
         Assert.True(lived.Count >= Cars, $"only {lived.Count} cars came");
         Assert.True(travelled >= settled * 3 / 4, $"only {travelled} of {settled} cars in play a minute or more drove 100 m");
         Assert.True(jams.Count == 0, "jams:\n" + string.Join("\n", jams));

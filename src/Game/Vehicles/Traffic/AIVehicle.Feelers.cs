@@ -11,6 +11,13 @@ public sealed partial class AIVehicle
     private enum FeelerKind { Left, Front, Right, Back }
 
     /// <summary>
+    /// How far behind the nose the forward feelers start. The nose point sits just inside the body, so a car that
+    /// had crept into the one ahead (their bumpers pressed together) started its feelers inside that car, saw
+    /// nothing and drove on into it with its wheels spinning, for ever.
+    /// </summary>
+    public const float FeelerInset = 1f;
+
+    /// <summary>
     /// The six feelers in order: x offset at the nose, direction (sideways, forward) in feeler-length units, length
     /// in feeler-length units, kind. The sideways parts are multiples of <see cref="rayCastAngle"/>.
     /// </summary>
@@ -40,7 +47,12 @@ public sealed partial class AIVehicle
             var from = origin.TransformPoint(new Vector3(f.Offset, 0f, 0f));
             var dir = origin.TransformDirection(new Vector3(f.Side * rayCastAngle, 0f, forward));
             if (length <= 0f || dir.LengthSquared() < 1e-12f) continue;
-            if (!rays.Cast(from, dir, length, layerMask, out var h)) continue;
+            // The forward feelers start FeelerInset further back, inside the own body (a cast skips the collider it
+            // starts in), so a car already touching the nose is still seen; distances still count from the nose.
+            float inset = isBack ? 0f : FeelerInset;
+            if (inset > 0f) from -= Vector3.Normalize(dir) * inset;
+            if (!rays.Cast(from, dir, length + inset, layerMask, out var h)) continue;
+            h = h with { Distance = MathF.Max(0f, h.Distance - inset) };
             hit = true;
             if (isBack) { BackFeeler(); back = true; continue; }
             React(h, f.Kind, ref pushL, ref pushR);

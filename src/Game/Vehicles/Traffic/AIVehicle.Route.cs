@@ -84,26 +84,45 @@ public sealed partial class AIVehicle
         }
         else
         {
-            // Draws without putting back: the first is uniform over 1..n, as a plain draw would be.
-            int tried = 0;
-            for (int left = n; left > 0 && !wayActive; left--)
+            // The road chosen coming up to the junction (to see that it had room), or a fresh draw.
+            int r = plannedAt == junction && plannedWay > 0 ? plannedWay : DrawWay(junction, n, exclude: 0);
+            if (r > 0)
             {
-                int pick = World.Random.Range(0, left), r = 0;
-                for (int k = 1; k <= n; k++)
-                {
-                    if ((tried & (1 << k)) != 0) continue;
-                    if (pick-- == 0) { r = k; break; }
-                }
-                tried |= 1 << r;
                 randomWays = r;
-                var way = junction.GetWay(r);
-                if (way.Exists() && way != lastNode) result = Take(junction, r, highwayRule: false);
+                result = Take(junction, r, highwayRule: false);
             }
         }
         if (!wayActive) Log.Warning($"Junction {junction.Name}: no road to take from here; keeping the current target.", Name);
         maxWidthDistance -= 0.1f;
         if (result.Exists()) widthDistanceRefrash(result!.SceneObject.GetComponent<Node>());
+        // On a one-way road out with room on one lane only, that lane.
+        if (plannedAt == junction && plannedSide != 0 && oneWay) widthDistance = plannedSide * MathF.Abs(widthDistance);
+        plannedAt = null;
+        plannedWay = 0;
+        plannedSide = 0;
         return result;
+    }
+
+    /// <summary>
+    /// Draws a road without putting back (the first draw is uniform over 1..n, as a plain draw would be) until one is
+    /// set and is not the road arrived by; roads in <paramref name="exclude"/> (bit k for road k) are skipped. 0 when none.
+    /// </summary>
+    private int DrawWay(WaysControl junction, int n, int exclude)
+    {
+        int tried = 0;
+        for (int left = n; left > 0; left--)
+        {
+            int pick = World.Random.Range(0, left), r = 0;
+            for (int k = 1; k <= n; k++)
+            {
+                if ((tried & (1 << k)) != 0) continue;
+                if (pick-- == 0) { r = k; break; }
+            }
+            tried |= 1 << r;
+            var way = junction.GetWay(r);
+            if ((exclude & (1 << r)) == 0 && way.Exists() && way != lastNode) return r;
+        }
+        return 0;
     }
 
     /// <summary>Takes road <paramref name="k"/>: its mode, the direction along it, the word for the lights.</summary>

@@ -47,6 +47,7 @@ public static class TrafficTuning
         ai.rayCastLentgh = kind.FeelerLength;
         ai.rayCastAngle = SideSpread;
         ai.rayCastBackLentgh = (kind.Length + 2f) / kind.FeelerLength;
+        ai.bodyLength = kind.Length;
         ai.cruiseSpeed = kind.Cruise * SpeedUnit;
         ai.junctionSpeed = MathF.Min(kind.Cruise, JunctionSpeed) * SpeedUnit;
         ai.bendSpeed = MathF.Min(kind.Cruise, BendSpeed) * SpeedUnit;
