@@ -24,8 +24,9 @@ public static class CommandLine
   --replay FILE       feed a recorded input log instead of the devices
   --render-scale S    draw the 3D scene at this share of the window's size, 0.25 to 1 (default 1)
   --bench PATH        window only: play a fixed camera path and print frame figures; PATH is one of
-                      yard, spawn, street, above (the city), chase (five stars held, the camera behind a
-                      pursuing police car) or gallery (default 720 frames)
+                      yard, spawn, street, above (the city), junction (low over the one nearest the spawn),
+                      chase (five stars held, the camera behind a pursuing police car) or gallery (default 720
+                      frames)
   --ads MODE          our own ad layer: offline (default: nothing shows) or scripted (placeholders)
   --help              show this text
 

@@ -22,6 +22,7 @@ public sealed partial class AIVehicle : Component
     public float brakeSpeed = 10f;
     public float brakeSmooth = 1000f;
     public float nextNodeDistance = 10f;
+    public float junctionReach; // a junction counts as reached this close to the nose (0: at nextNodeDistance, like any node)
     public float rayCastLentgh = 1f;
     public float rayCastBackLentgh = 1f;
     public float rayCastAngle = 1f;

@@ -10,7 +10,7 @@ namespace JungleCity.Bench;
 /// </summary>
 public sealed class BenchPath
 {
-    public static readonly string[] Names = { "yard", "spawn", "street", "above", "gallery", "chase" };
+    public static readonly string[] Names = { "yard", "spawn", "street", "above", "junction", "gallery", "chase" };
 
     private readonly Func<float, (Vector3 Eye, Vector3 Target)> pose;
 
@@ -59,6 +59,9 @@ public sealed class BenchPath
                 return new BenchPath(name, "game", t => Orbit(spawn, 90f, 70f, t * MathF.Tau / 30f));
             case "street":
                 return StreetFrom(city, spawn);
+            case "junction":
+                // Low over the busy grid junction nearest the spawn, circling once a minute: its corners and crossings.
+                return new BenchPath(name, "game", t => Orbit(NearestJunction(city, spawn), 22f, 16f, t * MathF.Tau / 60f));
             case "chase":
                 // Behind a pursuing police car; until one comes, high over the spawn.
                 return new BenchPath(name, "game", _ => (spawn + new Vector3(0f, 30f, -30f), spawn)) { FollowsPursuit = true };
@@ -94,6 +97,14 @@ public sealed class BenchPath
             var up = new Vector3(0f, 2.2f, 0f);
             return (at + up, ahead + up - new Vector3(0f, 0.6f, 0f));
         });
+    }
+
+    private static Vector3 NearestJunction(CityLayout city, Vector3 spawn)
+    {
+        var best = city.Junctions[0].Centre;
+        foreach (var j in city.Junctions)
+            if (!j.OnHighway && j.Roads.Count >= 3 && Vector3.DistanceSquared(j.Centre, spawn) < Vector3.DistanceSquared(best, spawn)) best = j.Centre;
+        return best;
     }
 
     private static Vector3 Along(Vector3[] points, float s)

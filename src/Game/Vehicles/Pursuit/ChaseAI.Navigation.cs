@@ -66,11 +66,25 @@ public sealed partial class ChaseAI
         if (c < 0 || c >= path.CornerCount - 1) return float.MaxValue;
         var turnAt = path.Corner(c);
         var inDir = Mathx.Flat(turnAt - Transform.Position);
-        var outDir = Mathx.Flat(path.Corner(c + 1) - turnAt);
-        float d = inDir.Length(), outLength = outDir.Length();
-        if (d < 1e-3f || outLength < 1e-3f) return float.MaxValue;
-        float cos = Mathx.Clamp(Vector3.Dot(inDir, outDir) / (d * outLength), -1f, 1f);
-        float angle = MathF.Acos(cos) * Mathx.Rad2Deg;
+        float d = inDir.Length();
+        if (d < 1e-3f) return float.MaxValue;
+        // The turn at this corner and at those close after it: a rounded street corner is planned as a few shallow
+        // corners, and taken at the speed of the whole turn.
+        float angle = 0f, run = 0f;
+        var dirIn = inDir / d;
+        var at = turnAt;
+        for (int k = c; k < path.CornerCount - 1 && run <= TurnSpan; k++)
+        {
+            var next = path.Corner(k + 1);
+            var dirOut = Mathx.Flat(next - at);
+            float length = dirOut.Length();
+            if (length < 1e-3f) continue;
+            dirOut /= length;
+            angle += MathF.Acos(Mathx.Clamp(Vector3.Dot(dirIn, dirOut), -1f, 1f)) * Mathx.Rad2Deg;
+            dirIn = dirOut;
+            at = next;
+            run += length;
+        }
         if (angle < CornerMinAngle) return float.MaxValue;
         float vc = CornerFastSpeed + (CornerSlowSpeed - CornerFastSpeed) * Mathx.Clamp01((angle - CornerMinAngle) / (90f - CornerMinAngle));
         return MathF.Sqrt(vc * vc + 2f * CornerBraking * d) * Traffic.TrafficTuning.SpeedUnit;
@@ -78,6 +92,9 @@ public sealed partial class ChaseAI
 
     /// <summary>Steering wish per metre the car stands beside its planner (off the road).</summary>
     public const float RoadPull = 0.3f;
+
+    /// <summary>Corners within this many metres after the next one count as the same turn.</summary>
+    public const float TurnSpan = 12f;
 
     /// <summary>Turns gentler than this (degrees) are taken at any speed.</summary>
     public const float CornerMinAngle = 20f;

@@ -16,7 +16,7 @@ public sealed partial class AIVehicle
     internal void AIControl()
     {
         var point = raycastPoint ?? Transform;
-        if (nextNode.Exists() && Vector3.DistanceSquared(point.Position, nextNode!.Position) < nextNodeDistance * nextNodeDistance)
+        if (nextNode.Exists() && Vector3.DistanceSquared(point.Position, nextNode!.Position) < (junctionReach > 0f && IsJunction(nextNode) ? junctionReach * junctionReach : nextNodeDistance * nextNodeDistance))
             currentNode = nextNode;
         if (!currentNode.Exists()) return;
 

@@ -51,6 +51,7 @@ public static class TrafficTuning
         ai.cruiseSpeed = kind.Cruise * SpeedUnit;
         ai.junctionSpeed = MathF.Min(kind.Cruise, JunctionSpeed) * SpeedUnit;
         ai.bendSpeed = MathF.Min(kind.Cruise, BendSpeed) * SpeedUnit;
+        ai.junctionReach = 7f; // turn at a junction 7 m out, not 10: from 10 m the inside front wheel met the kerb before the rounded corner
     }
 
     /// <summary>The cruise throttle base (throttle × 50) that caps the wheels at <paramref name="metresPerSecond"/>.</summary>

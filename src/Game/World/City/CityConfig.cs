@@ -15,6 +15,14 @@ public sealed record CityConfig
     public float SidewalkWidth { get; init; } = 4f;
     public float KerbHeight { get; init; } = 0.15f;
 
+    /// <summary>
+    /// Radius of the kerb round each junction corner (the outer sidewalks' ends at the connectors take what their
+    /// width allows). A traffic car starts its turn a few metres before the junction, so with square corners its
+    /// inside wheels climbed the pavement; with 6 m cars, vans and most trucks keep to the road, and the pavement
+    /// round the corner stays over 3 m wide.
+    /// </summary>
+    public float CornerRadius { get; init; } = 6f;
+
     /// <summary>Distance from the grid's outer streets to the highway's centre line.</summary>
     public float HighwayOffset { get; init; } = 50f;
     public float HighwayLaneWidth { get; init; } = 4f;
@@ -36,6 +44,12 @@ public sealed record CityConfig
 
     /// <summary>Side of the square cells the static geometry is merged in, for culling.</summary>
     public float ChunkSize { get; init; } = 128f;
+
+    /// <summary>
+    /// Distance along a street from a grid junction's centre to where its kerbs run straight again; zebras, stop
+    /// lines and light poles stand beyond it.
+    /// </summary>
+    public float CornerClear => StreetWidth * 0.5f + CornerRadius;
 
     public float GridSizeX => BlocksX * Pitch;
     public float GridSizeZ => BlocksZ * Pitch;

@@ -25,6 +25,8 @@ public sealed class CityLayout
     public List<CityLamp> Lamps { get; } = new();
     public List<CityTrafficLight> TrafficLights { get; } = new();
     public List<CityWalkPath> WalkPaths { get; } = new();
+    /// <summary>The rounded pavement corners at the junctions, as the slabs were cut round them.</summary>
+    public List<CityKerbCorner> KerbCorners { get; } = new();
     public List<CityLandmark> Landmarks { get; } = new();
 
     /// <summary>Trunks of the jungle's trees (x, z, radius, height), merged into chunk meshes rather than batched.</summary>

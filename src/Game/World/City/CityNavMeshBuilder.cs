@@ -22,6 +22,7 @@ public static class CityNavMeshBuilder
         var plan = new NavRectPlanner();
         foreach (var box in city.Boxes) AddBox(plan, box);
         AddRoads(city, plan);
+        foreach (var corner in city.KerbCorners) AddCorner(plan, corner);
         foreach (var t in city.Trees) Post(plan, t.Position, 0.35f * t.Scale, 6f);
         foreach (var l in city.Lamps) Post(plan, l.Position, 0.15f, 6f);
         foreach (var t in city.TrafficLights) Post(plan, t.Position, 0.15f, 4f);
@@ -102,12 +103,33 @@ public static class CityNavMeshBuilder
     {
         if (j.OnHighway) return;
         var dir = Vector3.Normalize(towards - j.Centre);
-        var centre = j.Centre + dir * (j.HalfSize + 2.2f);
+        var centre = j.Centre + dir * (j.HalfSize + city.Config.CornerRadius + 2.2f);
         var along = dir * 1.5f;
         var side = new Vector3(dir.Z, 0, -dir.X) * (road.Width * 0.5f);
         var min = Vector2.Min(Plan(centre - along - side), Plan(centre + along + side));
         var max = Vector2.Max(Plan(centre - along - side), Plan(centre + along + side));
         plan.AddSurface(min, max, 0f, NavAreaNames.Crossing, 3);
+    }
+
+    /// <summary>Strips of the corner's width, the pavement's way round its rounded corner.</summary>
+    public const float CornerStep = 0.5f;
+
+    /// <summary>
+    /// A rounded pavement corner: the square it gives up is road, and the quarter circle is pavement again, as strips
+    /// that stay inside the circle (a walker planned onto them never stands on the road).
+    /// </summary>
+    private static void AddCorner(NavRectPlanner plan, CityKerbCorner corner)
+    {
+        plan.AddSurface(corner.SquareMin, corner.SquareMax, 0f, NavAreaNames.Road, 1);
+        int n = (int)MathF.Ceiling(corner.Radius / CornerStep);
+        for (int i = 0; i < n; i++)
+        {
+            float t0 = corner.Radius * i / n, t1 = corner.Radius * (i + 1) / n;
+            float reach = MathF.Sqrt(MathF.Max(0f, corner.Radius * corner.Radius - t1 * t1));
+            var a = corner.Centre + new Vector2(corner.Out.X * t0, 0f);
+            var b = corner.Centre + new Vector2(corner.Out.X * t1, corner.Out.Y * reach);
+            plan.AddSurface(Vector2.Min(a, b), Vector2.Max(a, b), corner.Top, NavAreas.Walkable, 2);
+        }
     }
 
     /// <summary>A jump link over the middle of every low, thin wall standing on level ground.</summary>

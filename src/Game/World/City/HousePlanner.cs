@@ -164,12 +164,13 @@ internal static class HousePlanner
         var a = block.SlabMin; var b = block.SlabMax;
         var h0 = o + PoolMin - new Vector2(0.3f); var h1 = o + PoolMax + new Vector2(0.3f);
         TerrainPlanner.CutHole(city, h0, h1);
-        void S(float x0, float z0, float x1, float z1) =>
-            city.Boxes.Add(CityBox.FromMinMax(new Vector3(x0, 0, z0), new Vector3(x1, k, z1), CityPalette.Sidewalk, BoxKind.Ground));
-        S(a.X, a.Y, b.X, h0.Y);
-        S(a.X, h1.Y, b.X, b.Y);
-        S(a.X, h0.Y, h0.X, h1.Y);
-        S(h1.X, h0.Y, b.X, h1.Y);
+        void S(float x0, float z0, float x1, float z1, SlabCorners corners) =>
+            KerbCorners.Slab(city, new Vector2(x0, z0), new Vector2(x1, z1), k, CityPalette.Sidewalk, corners);
+        // The block's four junction corners are rounded like every other block's.
+        S(a.X, a.Y, b.X, h0.Y, SlabCorners.SouthWest | SlabCorners.SouthEast);
+        S(a.X, h1.Y, b.X, b.Y, SlabCorners.NorthWest | SlabCorners.NorthEast);
+        S(a.X, h0.Y, h0.X, h1.Y, SlabCorners.None);
+        S(h1.X, h0.Y, b.X, h1.Y, SlabCorners.None);
         var lot0 = block.LotMin; var lot1 = block.LotMax;
         BlockPlanner.Surface(city, lot0, new Vector2(lot1.X, o.Y + 8f), k, CityPalette.ParkGrass);
         BlockPlanner.Surface(city, new Vector2(lot0.X, o.Y + 32f), new Vector2(lot1.X, h0.Y - 1.5f), k, CityPalette.ParkGrass);

@@ -10,7 +10,8 @@ namespace JungleCity.Game.World.City;
 /// </summary>
 internal static class RoadSurfacePlanner
 {
-    private const float AsphaltTop = 0.02f, MarkTop = 0.035f;
+    public const float AsphaltTop = 0.02f;
+    private const float MarkTop = 0.035f;
 
     public static void Plan(CityLayout city)
     {
@@ -28,7 +29,9 @@ internal static class RoadSurfacePlanner
                 // Trim the ends that run into a junction's square, so markings stop at its edge.
                 if (i == 0) a += dir * ja.HalfSize;
                 if (i + 2 == road.Points.Count) b -= dir * jb.HalfSize;
-                Segment(city, road, a, b, i + 2 < road.Points.Count || i > 0);
+                // The centre line starts past the stop line where the street has a crossing.
+                float fromA = i == 0 ? Clear(city, road, ja) : 0f, fromB = i + 2 == road.Points.Count ? Clear(city, road, jb) : 0f;
+                Segment(city, road, a, b, i + 2 < road.Points.Count || i > 0, fromA, fromB);
             }
             if (road.Kind != RoadKind.Highway)
             {
@@ -39,7 +42,11 @@ internal static class RoadSurfacePlanner
         BlockSlabs(city);
     }
 
-    private static void Segment(CityLayout city, CityRoad road, Vector3 a, Vector3 b, bool curved)
+    /// <summary>How far past a junction's square the markings along a street keep clear: the corner, zebra and stop line.</summary>
+    private static float Clear(CityLayout city, CityRoad road, CityJunction j) =>
+        road.Kind == RoadKind.Highway || j.OnHighway ? 0f : city.Config.CornerRadius + 4.4f;
+
+    private static void Segment(CityLayout city, CityRoad road, Vector3 a, Vector3 b, bool curved, float clearA, float clearB)
     {
         var d = b - a;
         float len = d.Length();
@@ -54,7 +61,7 @@ internal static class RoadSurfacePlanner
         city.Boxes.Add(Turned(mid, new Vector3(road.Width, AsphaltTop, len + extra), AsphaltTop, yaw, highway ? CityPalette.HighwayAsphalt : CityPalette.Asphalt, BoxKind.Decor));
         if (!highway)
         {
-            Dashes(city, a, dir, len, Vector3.Zero, yaw, road.Kind == RoadKind.Street ? CityPalette.YellowMarking : CityPalette.Marking);
+            Dashes(city, a, dir, len, Vector3.Zero, yaw, road.Kind == RoadKind.Street ? CityPalette.YellowMarking : CityPalette.Marking, clearA, clearB);
             return;
         }
         var c = city.Config;
@@ -63,20 +70,20 @@ internal static class RoadSurfacePlanner
         foreach (float side in new[] { -1f, 1f })
         {
             float laneLine = halfMedian + c.HighwayLaneWidth;
-            Dashes(city, a, dir, len, right * (side * laneLine), yaw, CityPalette.Marking);
+            Dashes(city, a, dir, len, right * (side * laneLine), yaw, CityPalette.Marking, 0f, 0f);
             city.Boxes.Add(Turned(mid + right * (side * (road.Width * 0.5f - 0.4f)), new Vector3(0.2f, 0.015f, len + extra), MarkTop, yaw, CityPalette.Marking, BoxKind.Decor));
             city.Boxes.Add(Turned(mid + right * (side * (halfMedian + 0.3f)), new Vector3(0.15f, 0.015f, len + extra), MarkTop, yaw, CityPalette.YellowMarking, BoxKind.Decor));
         }
     }
 
-    private static void Dashes(CityLayout city, Vector3 a, Vector3 dir, float len, Vector3 offset, float yaw, Colour colour)
+    private static void Dashes(CityLayout city, Vector3 a, Vector3 dir, float len, Vector3 offset, float yaw, Colour colour, float clearA, float clearB)
     {
         const float dash = 3f, gap = 3f;
-        for (float t = 1.5f; t + dash < len - 1f; t += dash + gap)
+        for (float t = 1.5f + clearA; t + dash < len - 1f - clearB; t += dash + gap)
             city.Boxes.Add(Turned(a + dir * (t + dash * 0.5f) + offset, new Vector3(0.18f, 0.015f, dash), MarkTop, yaw, colour, BoxKind.Decor));
     }
 
-    /// <summary>Zebra stripes across a street just outside a grid junction, and the stop line before them.</summary>
+    /// <summary>Zebra stripes across a street just past a grid junction's corners, and the stop line before them.</summary>
     private static void Crossing(CityLayout city, CityRoad road, CityJunction j, bool towardsB)
     {
         if (j.OnHighway) return;
@@ -84,11 +91,13 @@ internal static class RoadSurfacePlanner
         var dir = Vector3.Normalize(other - j.Centre);
         var right = new Vector3(dir.Z, 0, -dir.X);
         float yaw = MathF.Atan2(dir.X, dir.Z) * Mathx.Rad2Deg;
-        var centre = j.Centre + dir * (j.HalfSize + 2.2f);
+        // Beyond the rounded corners, where the kerbs on both sides run straight.
+        float clear = j.HalfSize + city.Config.CornerRadius;
+        var centre = j.Centre + dir * (clear + 2.2f);
         float w = road.Width;
         for (float s = -w * 0.5f + 0.6f; s <= w * 0.5f - 0.4f; s += 1.0f)
             city.Boxes.Add(Turned(centre + right * s, new Vector3(0.5f, 0.015f, 3f), MarkTop, yaw, CityPalette.Marking, BoxKind.Decor));
-        city.Boxes.Add(Turned(j.Centre + dir * (j.HalfSize + 4.4f), new Vector3(w - 0.6f, 0.015f, 0.35f), MarkTop, yaw, CityPalette.Marking, BoxKind.Decor));
+        city.Boxes.Add(Turned(j.Centre + dir * (clear + 4.4f), new Vector3(w - 0.6f, 0.015f, 0.35f), MarkTop, yaw, CityPalette.Marking, BoxKind.Decor));
     }
 
     /// <summary>Each block's slab (sidewalk all round, kerb on top of its edge) and the outer sidewalks of the grid.</summary>
@@ -98,33 +107,24 @@ internal static class RoadSurfacePlanner
         float k = c.KerbHeight;
         foreach (var block in city.Blocks)
         {
-            if (block.Use != BlockUse.PlayerHouse)
-                city.Boxes.Add(CityBox.FromMinMax(new Vector3(block.SlabMin.X, 0, block.SlabMin.Y), new Vector3(block.SlabMax.X, k, block.SlabMax.Y), CityPalette.Sidewalk, BoxKind.Ground));
-            Kerb(city, block.SlabMin, block.SlabMax, k);
+            // The house lays its own slab round its pool, with the same corners.
+            if (block.Use != BlockUse.PlayerHouse) KerbCorners.Slab(city, block.SlabMin, block.SlabMax, k, CityPalette.Sidewalk, SlabCorners.All);
+            KerbCorners.Kerb(city, block.SlabMin, block.SlabMax, k, SlabCorners.All);
         }
         // Outside the grid's outer streets: a sidewalk all round, so the outer blocks face a pavement too.
         float hw = c.StreetWidth * 0.5f, s = c.SidewalkWidth, gx = c.GridSizeX, gz = c.GridSizeZ;
-        void Strip(float x0, float z0, float x1, float z1)
+        void Strip(float x0, float z0, float x1, float z1, SlabCorners corner)
         {
-            city.Boxes.Add(CityBox.FromMinMax(new Vector3(x0, 0, z0), new Vector3(x1, k, z1), CityPalette.Sidewalk, BoxKind.Ground));
-            Kerb(city, new Vector2(x0, z0), new Vector2(x1, z1), k);
+            KerbCorners.Slab(city, new Vector2(x0, z0), new Vector2(x1, z1), k, CityPalette.Sidewalk, corner);
+            KerbCorners.Kerb(city, new Vector2(x0, z0), new Vector2(x1, z1), k, corner);
         }
-        // Each outer strip is cut where a connector leaves the grid, so the connector's asphalt stays clear.
+        // Each outer strip is cut where a connector leaves the grid, so the connector's asphalt stays clear; the
+        // strip's end at the connector is a junction corner like a block's.
         float mx = c.BlocksX / 2 * c.Pitch, mz = c.BlocksZ / 2 * c.Pitch;
-        Strip(-hw - s, -hw - s, mx - hw, -hw); Strip(mx + hw, -hw - s, gx + hw + s, -hw);
-        Strip(-hw - s, gz + hw, mx - hw, gz + hw + s); Strip(mx + hw, gz + hw, gx + hw + s, gz + hw + s);
-        Strip(-hw - s, -hw, -hw, mz - hw); Strip(-hw - s, mz + hw, -hw, gz + hw);
-        Strip(gx + hw, -hw, gx + hw + s, mz - hw); Strip(gx + hw, mz + hw, gx + hw + s, gz + hw);
-    }
-
-    private static void Kerb(CityLayout city, Vector2 min, Vector2 max, float k)
-    {
-        const float w = 0.25f;
-        var col = CityPalette.Kerb;
-        city.Boxes.Add(CityBox.FromMinMax(new Vector3(min.X, k, min.Y), new Vector3(max.X, k + 0.012f, min.Y + w), col, BoxKind.Decor));
-        city.Boxes.Add(CityBox.FromMinMax(new Vector3(min.X, k, max.Y - w), new Vector3(max.X, k + 0.012f, max.Y), col, BoxKind.Decor));
-        city.Boxes.Add(CityBox.FromMinMax(new Vector3(min.X, k, min.Y + w), new Vector3(min.X + w, k + 0.012f, max.Y - w), col, BoxKind.Decor));
-        city.Boxes.Add(CityBox.FromMinMax(new Vector3(max.X - w, k, min.Y + w), new Vector3(max.X, k + 0.012f, max.Y - w), col, BoxKind.Decor));
+        Strip(-hw - s, -hw - s, mx - hw, -hw, SlabCorners.NorthEast); Strip(mx + hw, -hw - s, gx + hw + s, -hw, SlabCorners.NorthWest);
+        Strip(-hw - s, gz + hw, mx - hw, gz + hw + s, SlabCorners.SouthEast); Strip(mx + hw, gz + hw, gx + hw + s, gz + hw + s, SlabCorners.SouthWest);
+        Strip(-hw - s, -hw, -hw, mz - hw, SlabCorners.NorthEast); Strip(-hw - s, mz + hw, -hw, gz + hw, SlabCorners.SouthEast);
+        Strip(gx + hw, -hw, gx + hw + s, mz - hw, SlabCorners.NorthWest); Strip(gx + hw, mz + hw, gx + hw + s, gz + hw, SlabCorners.SouthWest);
     }
 
     private static CityBox Flat(Vector3 centre, Vector2 size, float top, Colour colour) =>

@@ -56,7 +56,7 @@ internal static class RouteGraphBuilder
             }
             if (road.IsTwoWay)
             {
-                var nodes = Path(world, paths.Transform, road.Name, road.Points, ja.HalfSize + 3f, jb.HalfSize + 3f, 0f, StreetNodeSpacing, a, b, c.StreetWidth * 0.25f, highway: false, left: false, Node.TwoWay);
+                var nodes = Path(world, paths.Transform, road.Name, road.Points, StreetEnd(city, ja), StreetEnd(city, jb), 0f, StreetNodeSpacing, a, b, c.StreetWidth * 0.25f, highway: false, left: false, Node.TwoWay);
                 exits[road.JunctionA].Add(new WayEntry(nodes[0], 1, Direction(road, fromA: true)));
                 exits[road.JunctionB].Add(new WayEntry(nodes[^1], 1, Direction(road, fromA: false)));
                 continue;
@@ -66,7 +66,7 @@ internal static class RouteGraphBuilder
             bool fromA = road.Forward;
             var line = fromA ? road.Points : Enumerable.Reverse(road.Points).ToList();
             var (start, end) = fromA ? (road.JunctionA, road.JunctionB) : (road.JunctionB, road.JunctionA);
-            var oneWay = Path(world, paths.Transform, road.Name, line, city.Junctions[start].HalfSize + 3f, city.Junctions[end].HalfSize + 3f, 0f, StreetNodeSpacing,
+            var oneWay = Path(world, paths.Transform, road.Name, line, StreetEnd(city, city.Junctions[start]), StreetEnd(city, city.Junctions[end]), 0f, StreetNodeSpacing,
                 junctions[start].Transform, junctions[end].Transform, c.StreetWidth * 0.25f, highway: false, left: false, Node.OneWay);
             exits[start].Add(new WayEntry(oneWay[0], 0, Direction(road, fromA)));
             arrivals[end].Add(new TrafficArrival { node = oneWay[^1].SceneObject.GetComponent<Node>(), phase = PhaseOf(Direction(road, !fromA)) });
@@ -90,6 +90,14 @@ internal static class RouteGraphBuilder
         }
         TrafficLights(world, city, junctions, m, meshes);
     }
+
+    /// <summary>
+    /// How far from a junction's centre a street's end node stands. At a grid junction it is past the zebra and the
+    /// stop line: a car stopping for red there rolls on a few metres after reaching it and must come to rest
+    /// before the crossing; the same node is where a car turning in heads first, so it also keeps the turn wide of
+    /// the corner.
+    /// </summary>
+    private static float StreetEnd(CityLayout city, CityJunction j) => j.OnHighway ? j.HalfSize + 3f : city.Config.CornerClear + 4f;
 
     /// <summary>The light phase of a road by its direction at the junction: 0 along X, 1 along Z.</summary>
     private static int PhaseOf(Vector3 direction) => MathF.Abs(direction.X) >= MathF.Abs(direction.Z) ? 0 : 1;

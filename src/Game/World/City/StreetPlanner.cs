@@ -50,7 +50,8 @@ internal static class StreetPlanner
                 var far = road.JunctionA == ji ? road.Points[1] : road.Points[^2];
                 var dir = Vector3.Normalize(far - j.Centre);
                 var left = new Vector3(-dir.Z, 0, dir.X);
-                var p = j.Centre + dir * (j.HalfSize + 1.2f) + left * (j.HalfSize + 0.9f);
+                // Beside the zebra, on the straight kerb past the rounded corner.
+                var p = j.Centre + dir * (j.HalfSize + city.Config.CornerRadius + 1.2f) + left * (j.HalfSize + 0.9f);
                 float yaw = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
                 city.TrafficLights.Add(new CityTrafficLight(ji, w, p with { Y = k }, yaw));
             }

@@ -19,17 +19,28 @@ internal static class WalkPlanner
         {
             var a = block.SlabMin + new Vector2(inset); var b = block.SlabMax - new Vector2(inset);
             var corners = new[] { new Vector2(a.X, a.Y), new Vector2(a.X, b.Y), new Vector2(b.X, b.Y), new Vector2(b.X, a.Y) };
+            // The walk keeps its distance from the kerb round the rounded corners.
+            float r = MathF.Max(0f, c.CornerRadius - inset);
             var pts = new List<Vector3>();
             for (int i = 0; i < 4; i++)
             {
-                var p0 = corners[i]; var p1 = corners[(i + 1) % 4];
+                var corner = corners[i]; var next = corners[(i + 1) % 4]; var before = corners[(i + 3) % 4];
+                var dIn = Vector2.Normalize(corner - before); var dOut = Vector2.Normalize(next - corner);
+                var p0 = corner + dOut * r; var p1 = next - dOut * r;
+                if (r > 0.05f)
+                {
+                    var centre = corner - dIn * r + dOut * r;
+                    pts.Add(new Vector3(corner.X - dIn.X * r, k, corner.Y - dIn.Y * r));
+                    var mid = centre + Vector2.Normalize(corner - centre) * r;
+                    pts.Add(new Vector3(mid.X, k, mid.Y));
+                }
                 int n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(p0, p1) / NodeSpacing));
                 for (int s = 0; s < n; s++) { var p = Vector2.Lerp(p0, p1, s / (float)n); pts.Add(new Vector3(p.X, k, p.Y)); }
             }
             loopOf[(block.X, block.Z)] = city.WalkPaths.Count;
             city.WalkPaths.Add(new CityWalkPath { Name = $"Sidewalk_{block.X}_{block.Z}", Points = pts, Closed = true });
         }
-        float hw = c.StreetWidth * 0.5f, along = hw + 2.2f;
+        float hw = c.StreetWidth * 0.5f, along = c.CornerClear + 2.2f;
         for (int i = 1; i < c.BlocksX; i++)
             for (int j = 0; j < c.BlocksZ; j++)
             {
