@@ -76,6 +76,29 @@ public class CityNavMeshTests
     }
 
     [Fact]
+    public void Rounded_corners_are_road_outside_the_kerb_and_pavement_inside_and_the_sidewalk_walks_stay_on_the_pavement()
+    {
+        Assert.True(Layout.KerbCorners.Count >= Layout.Blocks.Count * 4, $"{Layout.KerbCorners.Count} rounded corners");
+        foreach (var c in Layout.KerbCorners)
+        {
+            // Half a metre in from the old square corner is road; a metre inside the kerb on the diagonal is pavement.
+            var road = c.SquareCorner - c.Out * 0.5f;
+            var kerbSide = c.Centre + Vector2.Normalize(c.Out) * (c.Radius - 1f);
+            Assert.Equal(NavAreaNames.Road, AreaAt(new Vector3(road.X, 0f, road.Y)));
+            Assert.Equal(NavAreas.Walkable, AreaAt(new Vector3(kerbSide.X, c.Top, kerbSide.Y)));
+        }
+        foreach (var walk in Layout.WalkPaths.Where(w => w.Closed))
+            foreach (var p in walk.Points)
+                Assert.True(AreaAt(p) == NavAreas.Walkable, $"{walk.Name} node at {p} stands on area {AreaAt(p)}");
+    }
+
+    private static int AreaAt(Vector3 p)
+    {
+        int poly = Mesh.FindPolygon(p, NavAreas.AllAreas, 0.3f);
+        return poly >= 0 ? Mesh.AreaOf(poly) : -1;
+    }
+
+    [Fact]
     public void The_house_rooms_and_the_landmark_forecourts_are_reached_from_the_spawn()
     {
         var path = new NavMeshPath();
