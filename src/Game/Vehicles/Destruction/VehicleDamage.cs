@@ -33,8 +33,8 @@ public sealed class VehicleDamage : Component
     public Vector3 colPointToMe;
     public float colStrength;
 
-    // Kept when the car comes back from the pool: its own meshes are undented in place at its next first dent, so
-    // a reused car copies nothing.
+    // Kept when the car comes back from the pool, so its dented copies of the last life go to the world's
+    // DentedMeshPool at its next creation (and its scratch buffers stay): a car's first dent takes a waiting copy.
     [NotCloned, KeptWhenReused] private Mesh?[] owned = Array.Empty<Mesh?>();
     [NotCloned, KeptWhenReused] private Mesh?[] ownedFrom = Array.Empty<Mesh?>();
     [NotCloned, KeptWhenReused] private Vector3[]?[] scratch = Array.Empty<Vector3[]?>();
@@ -53,12 +53,37 @@ public sealed class VehicleDamage : Component
             meshfilters = found;
         }
         sqrDemRange = demolutionRange * demolutionRange;
+        GiveBackMeshes();
         if (owned.Length != meshfilters.Length)
         {
             owned = new Mesh?[meshfilters.Length];
             ownedFrom = new Mesh?[meshfilters.Length];
             scratch = new Vector3[]?[meshfilters.Length];
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        // Only copies no renderer of the car draws any more (the car itself is going): a car that merely loses its
+        // dent component keeps its dents.
+        for (int m = 0; m < owned.Length && m < meshfilters.Length; m++)
+        {
+            var r = meshfilters[m];
+            if (!r.Exists() || r!.IsDestroyPending || !ReferenceEquals(r.Mesh, owned[m])) GiveBack(m);
+        }
+    }
+
+    private void GiveBack(int m)
+    {
+        if (owned[m] is { } copy && ownedFrom[m] is { } shared) World.GetService<DentedMeshPool>().Give(shared, copy);
+        owned[m] = null;
+        ownedFrom[m] = null;
+    }
+
+    /// <summary>The dented copies go to the world's pool for the next car hit; this one shares its kind's mesh again.</summary>
+    private void GiveBackMeshes()
+    {
+        for (int m = 0; m < owned.Length; m++) GiveBack(m);
     }
 
     private static bool SameRenderers(List<MeshRenderer> now, MeshRenderer[] before)
@@ -139,19 +164,18 @@ public sealed class VehicleDamage : Component
         if (mesh is null || !ReferenceEquals(r.Mesh, mesh))
         {
             var shared = r.Mesh!;
-            if (mesh is not null && ReferenceEquals(ownedFrom[m], shared))
+            if (mesh is not null) GiveBack(m);
+            mesh = World.GetService<DentedMeshPool>().Take(shared);
+            if (mesh is not null)
             {
-                // The car's own copy from an earlier life takes its kind's shape again.
+                // A copy another car (or this one, in an earlier life) dented takes its kind's shape again.
                 mesh.SetPositions(shared.Positions, recalculateNormals: false);
                 shared.Normals.CopyTo(mesh.Normals, 0);
             }
-            else
-            {
-                mesh = shared.Copy(shared.Name + " (dented)");
-                owned[m] = mesh;
-                ownedFrom[m] = shared;
-                scratch[m] = new Vector3[mesh.VertexCount];
-            }
+            else mesh = shared.Copy(shared.Name + " (dented)");
+            owned[m] = mesh;
+            ownedFrom[m] = shared;
+            if (scratch[m]?.Length != mesh.VertexCount) scratch[m] = new Vector3[mesh.VertexCount];
             r.Mesh = mesh;
         }
         var work = scratch[m]!;

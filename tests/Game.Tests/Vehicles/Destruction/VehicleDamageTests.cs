@@ -130,6 +130,16 @@ public class VehicleDamageTests
         p.Dents.OnMeshForce(p.World0, 0.5f);
         Assert.Equal(p.Renderer.Mesh!.Positions, own.Positions);
         Assert.Equal(p.Renderer.Mesh.Normals, own.Normals);
+
+        // A car removed for good leaves its copy to the next car dented, which is not a copy of it: a fresh car.
+        var fresh = Spawn();
+        Assert.NotSame(first, fresh);
+        w.Destroy(first);
+        w.Step(0.02f);
+        var freshDents = fresh.GetComponent<VehicleDamage>()!;
+        freshDents.OnMeshForce(p.World0, 0.5f);
+        Assert.Same(own, freshDents.meshfilters[0].Mesh);
+        Assert.Equal(p.Renderer.Mesh.Positions, own.Positions);
     }
 
     [Fact]
