@@ -10,7 +10,7 @@ namespace JungleCity.Engine.Scene;
 /// fields (numbers, vectors, enums, strings, assets, delegates) are assigned directly, so a copy boxes nothing;
 /// fields that may hold tree references or settings go through <see cref="TemplateCloner.CloneValue"/>.
 /// </summary>
-internal static class FieldCopier
+internal static partial class FieldCopier
 {
     public delegate void Copier(TemplateCloner cloner, object source, object target);
 

@@ -14,6 +14,15 @@ internal sealed partial class TemplateCloner
     private static readonly ConcurrentDictionary<Type, Func<TemplateCloner, object, object, object>> listReusers = new();
     private static readonly MethodInfo reuseList = typeof(TemplateCloner).GetMethod(nameof(ReuseList), BindingFlags.Instance | BindingFlags.NonPublic)!;
 
+    /// <summary>Builds the copy and reuse methods of a list type ahead of its first use.</summary>
+    internal static void PrepareList(Type listType)
+    {
+        listCopiers.GetOrAdd(listType, static t =>
+            copyList.MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<TemplateCloner, object, object>>());
+        listReusers.GetOrAdd(listType, static t =>
+            reuseList.MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<TemplateCloner, object, object, object>>());
+    }
+
     /// <summary>The pooled copy being made or put back; null for a plain copy.</summary>
     private SceneObject? root;
     /// <summary>Objects of the copy written in place during this reset; none is written twice or reset as a run-time field.</summary>

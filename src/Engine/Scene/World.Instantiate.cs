@@ -54,6 +54,16 @@ public sealed partial class World
     /// </summary>
     public bool HasReusableCopy(SceneObject template) => Pool.Ready(template);
 
+    /// <summary>
+    /// Builds, ahead of play, the per-type methods that copying <paramref name="template"/> and reusing its copies
+    /// use, so the first spawn and first reuse of each type in play do not stop to build them. Call it while loading.
+    /// </summary>
+    public void PrepareSpawn(SceneObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        FieldCopier.PrepareTree(template);
+    }
+
     /// <summary>Copies waiting in the pools to be spawned again.</summary>
     public int PooledCount => Pool.ParkedCount;
 

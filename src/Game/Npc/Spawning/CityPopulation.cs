@@ -39,6 +39,11 @@ public static class CityPopulation
         foreach (var t in spawner.humansTemplates)
             if (t.GetComponent<ControlAI>() is { } brain) brain.autoFindNodeWhenIdle = true;
         spawner.vehHumansTemplates = driverTemplates ?? Array.Empty<SceneObject>();
+        // Built now, while the city loads, not on the frames of the first spawns.
+        foreach (var list in new[] { spawner.vehiclesTemplates, spawner.humansTemplates, spawner.vehHumansTemplates,
+                     new[] { spawner.truckTemplate, spawner.busTemplate, spawner.tractorTemplate, spawner.autoTemplate } })
+            foreach (var t in list)
+                if (t is not null) world.PrepareSpawn(t);
         return spawner;
     }
 }
