@@ -138,20 +138,8 @@ public sealed partial class PhysicsWorld
         results.Clear();
         if (!PrepareRay(origin, ref direction, maxDistance)) return 0;
         BeginQuery(layerMask, triggers);
-        candidates.Clear();
-        var sink = new ProxySink(candidates);
+        GatherRayCandidates(origin, direction, maxDistance);
         JVector o = origin, d = direction;
-        if (maxDistance <= ShortRay)
-        {
-            // PERF: the tree's ray query follows the ray for ever; a short ray (a wheel's, a foot's) asks for the
-            // box round its segment instead, which holds every shape it can hit and little else.
-            var end = origin + direction * maxDistance;
-            var pad = new Vector3(1e-3f);
-            var box = new JBoundingBox(Vector3.Min(origin, end) - pad, Vector3.Max(origin, end) + pad);
-            Native.DynamicTree.Query(ref sink, box);
-        }
-        else Native.DynamicTree.Query(ref sink, o, d);
-        SortCandidates();
         for (int i = 0; i < candidates.Count; i++)
         {
             if (!Accepts(candidates[i], out var c)) continue;
@@ -168,6 +156,58 @@ public sealed partial class PhysicsWorld
         }
         results.Sort(byDistance);
         return results.Count;
+    }
+
+    /// <summary>
+    /// The nearest hit along the ray on a collider that is not part of <paramref name="skip"/>: the first such entry
+    /// <see cref="RaycastAll(Vector3, Vector3, List{RaycastHit}, float, int, QueryTriggers)"/> would list, found
+    /// without listing the rest (a wheel's cast, which starts inside its own car).
+    /// </summary>
+    internal bool RaycastSkipping(Vector3 origin, Vector3 direction, RigidBody? skip, out RaycastHit hit, float maxDistance,
+        int layerMask, QueryTriggers triggers)
+    {
+        hit = default;
+        if (!PrepareRay(origin, ref direction, maxDistance)) return false;
+        BeginQuery(layerMask, triggers);
+        GatherRayCandidates(origin, direction, maxDistance);
+        JVector o = origin, d = direction;
+        Collider? best = null;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (!Accepts(candidates[i], out var c)) continue;
+            if (skip is not null && ReferenceEquals(c.AttachedRigidBody, skip)) continue;
+            var s = (RigidBodyShape)candidates[i];
+            if (!s.RayCast(o, d, out var normal, out float lambda)) continue;
+            if (lambda <= 0f && normal.LengthSquared() == 0f) continue; // started inside
+            if (lambda > maxDistance) continue;
+            // Nearest first, and between equals the lower collider id, as the sorted list has them.
+            if (best is not null && (lambda > hit.Distance || (lambda == hit.Distance && c.Id >= best.Id))) continue;
+            hit = new RaycastHit { Point = origin + direction * lambda, Normal = normal, Distance = lambda, Collider = c };
+            best = c;
+        }
+        return best is not null;
+    }
+
+    /// <summary>Fills the candidate list, in shape-id order, with every shape whose box the ray may meet.</summary>
+    private void GatherRayCandidates(Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        candidates.Clear();
+        var sink = new ProxySink(candidates);
+        if (maxDistance <= ShortRay)
+        {
+            // PERF: the tree's ray query follows the ray for ever; a short ray (a wheel's, a foot's) asks for the
+            // box round its segment instead, which holds every shape it can hit and little else.
+            var end = origin + direction * maxDistance;
+            var pad = new Vector3(1e-3f);
+            var box = new JBoundingBox(Vector3.Min(origin, end) - pad, Vector3.Max(origin, end) + pad);
+            Native.DynamicTree.Query(ref sink, box);
+        }
+        else
+        {
+            JVector o = origin, d = direction;
+            Native.DynamicTree.Query(ref sink, o, d);
+        }
+        SortCandidates();
     }
 
     /// <summary>Checks the ray and makes its direction unit length; false for a zero direction (nothing to hit).</summary>

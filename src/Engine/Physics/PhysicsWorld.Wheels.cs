@@ -6,9 +6,6 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<WheelCollider> wheels = new();
 
-    /// <summary>Scratch list for the wheels' suspension casts (main thread only).</summary>
-    internal readonly List<RaycastHit> WheelHits = new(8);
-
     /// <summary>Wheel colliders in the simulation, for overlays and tests.</summary>
     public int WheelCount => wheels.Count;
 

@@ -185,20 +185,8 @@ public sealed partial class WheelCollider
     }
 
     /// <summary>The nearest solid collider below the wheel that is not part of its own vehicle.</summary>
-    private bool CastGround(PhysicsWorld physics, Vector3 origin, Vector3 down, float reach, RigidBody? own, out RaycastHit ground)
-    {
-        var hits = physics.WheelHits;
-        int count = physics.RaycastAll(origin, down, hits, reach, layerMask, QueryTriggers.Ignore);
-        for (int i = 0; i < count; i++)
-        {
-            var h = hits[i];
-            if (own is not null && ReferenceEquals(h.Collider.AttachedRigidBody, own)) continue;
-            ground = h;
-            return true;
-        }
-        ground = default;
-        return false;
-    }
+    private bool CastGround(PhysicsWorld physics, Vector3 origin, Vector3 down, float reach, RigidBody? own, out RaycastHit ground) =>
+        physics.RaycastSkipping(origin, down, own, out ground, reach, layerMask, QueryTriggers.Ignore);
 
     private static void ApplyImpulse(RigidBody b, JRigidBody n, Vector3 impulse, Vector3 point)
     {

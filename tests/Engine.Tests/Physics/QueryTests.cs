@@ -97,6 +97,25 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_cast_that_skips_a_body_finds_what_the_full_list_finds_first_past_it()
+    {
+        var (f, box, floor) = Scene();
+        using var _f = f;
+        var car = f.Box("Car", new Vector3(3, 1, 0), new Vector3(2, 1, 2));
+        f.Steps(1);
+        var from = new Vector3(3.2f, 4, 0.1f);
+        foreach (var skip in new[] { car, null })
+        {
+            var all = f.Physics.RaycastAll(from, -Vector3.UnitY, maxDistance: 6f);
+            var first = all.First(h => skip is null || h.Collider.AttachedRigidBody != skip);
+            Assert.True(f.Physics.RaycastSkipping(from, -Vector3.UnitY, skip, out var hit, 6f, PhysicsWorld.DefaultRaycastLayers, QueryTriggers.Ignore));
+            Assert.Same(first.Collider, hit.Collider);
+            Assert.Equal(first.Distance, hit.Distance);
+        }
+        Assert.False(f.Physics.RaycastSkipping(from, -Vector3.UnitY, car, out _, 2f, PhysicsWorld.DefaultRaycastLayers, QueryTriggers.Ignore));
+    }
+
+    [Fact]
     public void Layer_masks_and_trigger_choice_decide_what_queries_see()
     {
         var (f, box, floor) = Scene();
