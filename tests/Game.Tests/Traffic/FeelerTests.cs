@@ -62,7 +62,7 @@ public class FeelerTests
     }
 
     // Headings count as the same up to about 91° apart (a quarter turn is still "same"), so the crossing car turns 120°.
-    public enum Thing { SameHeading, SameHeadingQueued, Crossing, Player, Wall, Trailer }
+    public enum Thing { SameHeading, SameHeadingQueued, AcrossQueued, Crossing, Player, Wall, Trailer }
 
     /// <summary>
     /// One frame with one thing in one feeler. Forward speed 50 and brake smooth 1000, so a cruise is 1, half speed
@@ -72,6 +72,7 @@ public class FeelerTests
     {
         // case, feeler, thing, own speed, its speed, distance → AIAccel, steer push sign, AIBrake, trafficStop, backing up
         new object[] { "queue behind a stopped queue", 1, Thing.SameHeadingQueued, 5f, 0f, 6f, 0f, 0f, true, true, false },
+        new object[] { "a car across at its own red: stop, but no queue", 1, Thing.AcrossQueued, 5f, 0f, 6f, 0f, 0f, true, false, false },
         new object[] { "hold back from a faster car", 1, Thing.SameHeading, 20f, 20f, 3f, 0f, 0f, false, false, false },
         new object[] { "faster car within 1: brake", 1, Thing.SameHeading, 20f, 20f, 0.5f, -0.001f, 0f, false, false, false },
         new object[] { "slow car ahead, slow: stop", 1, Thing.SameHeading, 5f, 2f, 6f, 0f, 0f, true, false, false },
@@ -101,6 +102,7 @@ public class FeelerTests
         {
             Thing.SameHeading => f.Obstacle(yaw: 20f, status: VehicleStatus.AI, speed: itsSpeed),
             Thing.SameHeadingQueued => f.Obstacle(status: VehicleStatus.AI, speed: itsSpeed, trafficStop: true),
+            Thing.AcrossQueued => f.Obstacle(yaw: 85f, status: VehicleStatus.AI, speed: itsSpeed, trafficStop: true),
             Thing.Crossing => f.Obstacle(yaw: 120f, status: VehicleStatus.AI, speed: itsSpeed),
             Thing.Player => f.Obstacle(layer: Layers.Player),
             Thing.Trailer => Trailer(f, itsSpeed),

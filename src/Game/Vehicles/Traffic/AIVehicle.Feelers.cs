@@ -17,6 +17,9 @@ public sealed partial class AIVehicle
     /// </summary>
     public const float FeelerInset = 1f;
 
+    /// <summary>Cosine of the largest heading difference (45°) of a car ahead that this one queues behind.</summary>
+    public const float QueueAlignment = 0.7f;
+
     /// <summary>
     /// The six feelers in order: x offset at the nose, direction (sideways, forward) in feeler-length units, length
     /// in feeler-length units, kind. The sideways parts are multiples of <see cref="rayCastAngle"/>.
@@ -83,7 +86,10 @@ public sealed partial class AIVehicle
             if (SameHeading(other))
             {
                 // a. Following: queue behind a stopped queue, hold back from a faster car, brake for a slow one.
-                if (other.trafficStop) { trafficStop = true; BrakeRequest(); }
+                // A queue for a light: only behind a car going this car's way. A car across its path that waits at
+                // its own red (the 91° rule takes one crossing at right angles for "same heading") is no light for
+                // this one: taking it for one stood cars in the junction box, unseen as held up.
+                if (other.trafficStop) { if (InLine(other)) trafficStop = true; BrakeRequest(); }
                 else if (o > 5f) { currentFwdSpeed = 0f; if (d < 1f) BrakeRequest(); }
                 else BrakeRequest();
                 return;
@@ -128,6 +134,9 @@ public sealed partial class AIVehicle
             ai = towing.SceneObject.GetComponent<AIVehicle>();
         return ai is not null && ai.vehicleStatus == VehicleStatus.AI ? ai : null;
     }
+
+    /// <summary>The other car goes this one's way (headings within 45°): a queue, not a car across its path.</summary>
+    private bool InLine(AIVehicle other) => Vector3.Dot(Transform.Forward, other.Transform.Forward) > QueueAlignment;
 
     /// <summary>Headings within about 91°: the two rotations' absolute dot product is above 0.7.</summary>
     private bool SameHeading(AIVehicle other) =>
