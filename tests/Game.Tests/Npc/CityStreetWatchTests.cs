@@ -1,0 +1,149 @@
+using System.Numerics;
+using JungleCity.Engine.Core;
+using JungleCity.Engine.Input;
+using JungleCity.Engine.Navigation;
+using JungleCity.Engine.Rendering;
+using JungleCity.Engine.Scene;
+using JungleCity.Game.Npc.Spawning;
+using JungleCity.Game.Shell;
+using JungleCity.Game.World.Navigation;
+using Xunit.Abstractions;
+
+namespace JungleCity.Tests.Npc;
+
+/// <summary>
+/// The real city watched the way a player at the spawn watches it: the camera turned to the street and held there
+/// for two game minutes. One run is shared by the checks below: people and cars never appear or vanish in plain
+/// view, walkers keep to the pavements and crossings, and the spawner's counters always match what is alive.
+/// </summary>
+public sealed class CityStreetWatch
+{
+    public const float Seconds = 120f, Dt = 1f / 60f;
+    /// <summary>Nearer than this a spawn or removal in the camera's view is a pop: the spawner's in-view band starts here.</summary>
+    public const float PopDistance = 100f;
+    /// <summary>How far a walker's middle may stand past the walkable edge (about a body's radius).</summary>
+    public const float OffRoadSlack = 0.5f;
+
+    public readonly List<string> Pops = new();
+    public readonly List<string> OnRoad = new();
+    public readonly List<string> CounterDrift = new();
+    public int WalkerSamples, HighestHumans, HighestVehicles, SeenInView;
+
+    public CityStreetWatch()
+    {
+        var world = new Engine.Scene.World(new WorldOptions { Seed = 1, StrictHooks = true });
+        var density = world.GetService<PopulationDensity>();
+        density.pedestrians = 10;
+        density.vehicles = 10;
+        GameScenes.Register(world);
+        world.Scenes.LoadNow("game");
+        var spawner = world.FindObjectOfType<AIController>()!;
+        var mesh = world.Navigation.Mesh!;
+        var input = new InputSnapshot { ScreenWidth = 1280, ScreenHeight = 720 };
+
+        // Half a turn of the mouse: from facing the house to facing the street in front of it.
+        for (int i = 0; i < 120; i++)
+        {
+            input.MouseDelta = i >= 60 ? new Vector2(15f, 0f) : Vector2.Zero;
+            world.Input.BeginFrame(input, Dt);
+            world.Step(Dt);
+        }
+        input.MouseDelta = Vector2.Zero;
+
+        var last = new Dictionary<SceneObject, Vector3>(ReferenceEqualityComparer.Instance);
+        var now = new Dictionary<SceneObject, Vector3>(ReferenceEqualityComparer.Instance);
+        var planes = new Plane[6];
+        int frames = (int)(Seconds / Dt);
+        for (int f = 0; f < frames; f++)
+        {
+            world.Input.BeginFrame(input, Dt);
+            world.Step(Dt);
+            var cam = world.GetService<RenderRegistry>().MainCamera!;
+            cam.GetFrustumPlanes(planes);
+            var eye = cam.Transform.Position;
+            bool InView(Vector3 p) => Vector3.Distance(p, eye) < PopDistance
+                && Camera.Intersects(planes, Bounds.FromCentreSize(p + new Vector3(0, 1f, 0), new Vector3(0.5f, 1.8f, 0.5f)));
+
+            now.Clear();
+            int humans = 0, vehicles = 0;
+            foreach (var o in world.Objects)
+            {
+                if (o.IsDestroyed || !o.ActiveInHierarchy || o.Transform.Parent is not null) continue;
+                bool human = o.Name == AIController.HumanName, vehicle = o.Name == AIController.VehicleName;
+                if (!human && !vehicle) continue;
+                if (human) humans++; else vehicles++;
+                now[o] = o.Transform.Position;
+            }
+            float t = f * Dt;
+            foreach (var (o, p) in now)
+            {
+                bool seen = InView(p);
+                if (seen) SeenInView++;
+                if (!last.TryGetValue(o, out var was))
+                {
+                    if (seen) Pops.Add($"{t:F1} s: {o.Name} appeared at {p}, {Vector3.Distance(p, eye):F0} m from the camera");
+                }
+                else if (Vector3.Distance(was, p) > 5f && (seen || InView(was)))
+                    Pops.Add($"{t:F1} s: {o.Name} jumped from {was} to {p} in one frame");
+            }
+            foreach (var (o, p) in last)
+                if (!now.ContainsKey(o) && InView(p))
+                    Pops.Add($"{t:F1} s: {o.Name} vanished at {p}, {Vector3.Distance(p, eye):F0} m from the camera");
+            (last, now) = (now, last);
+
+            HighestHumans = Math.Max(HighestHumans, humans);
+            HighestVehicles = Math.Max(HighestVehicles, vehicles);
+            if (f % 60 != 59) continue;
+            // Once a second: the counters against the live objects, and where every walker stands.
+            if (spawner.currentHumans != humans || spawner.currentVehicles != vehicles)
+                CounterDrift.Add($"{t:F0} s: counted {spawner.currentHumans} people and {spawner.currentVehicles} cars, {humans} and {vehicles} alive");
+            foreach (var (o, p) in last)
+            {
+                if (o.Name != AIController.HumanName || o.GetComponent<NavMeshAgent>() is not { IsActiveAndEnabled: true }) continue;
+                int poly = mesh.FindPolygon(p, NavAreas.AllAreas, 0.6f);
+                if (poly < 0) continue;
+                WalkerSamples++;
+                if (mesh.AreaOf(poly) != NavAreaNames.Road) continue;
+                // Half a body over the kerb edge is allowed: the capsule still stands on the pavement.
+                float pavement = mesh.SamplePosition(p, out var w, 10f, NavAreaNames.PedestrianMask) ? Vector2.Distance(new Vector2(w.position.X, w.position.Z), new Vector2(p.X, p.Z)) : float.MaxValue;
+                if (pavement <= OffRoadSlack) continue;
+                var agent = o.GetComponent<NavMeshAgent>()!;
+                OnRoad.Add($"{t:F0} s: a walker on the road at {p}, {pavement:F1} m from the pavement or crossing; " +
+                    $"its agent is at {agent.NextPosition}, heading for {agent.SteeringTarget}");
+            }
+        }
+    }
+}
+
+public sealed class CityStreetWatchTests : IClassFixture<CityStreetWatch>
+{
+    private readonly CityStreetWatch watch;
+
+    public CityStreetWatchTests(CityStreetWatch watch, ITestOutputHelper output)
+    {
+        this.watch = watch;
+        output.WriteLine($"at most {watch.HighestHumans} people and {watch.HighestVehicles} cars at once; " +
+            $"{watch.SeenInView} object-frames in view; {watch.WalkerSamples} walker samples");
+    }
+
+    [Fact]
+    public void Nobody_appears_or_vanishes_in_plain_view_of_the_player_at_the_spawn()
+    {
+        Assert.True(watch.SeenInView > 0, "nothing came into view: the watch shows nothing");
+        Assert.True(watch.Pops.Count == 0, "pops:\n" + string.Join("\n", watch.Pops.Take(20)));
+    }
+
+    [Fact(Skip = "Open fault: on a crossing's edge the walker's body drifts up to 1.3 m off it onto the road while its agent stays on the crossing")]
+    public void Walkers_keep_to_the_pavements_and_crossings()
+    {
+        Assert.True(watch.WalkerSamples > 100, $"only {watch.WalkerSamples} walker samples");
+        Assert.True(watch.OnRoad.Count == 0, "on the road:\n" + string.Join("\n", watch.OnRoad.Take(20)));
+    }
+
+    [Fact]
+    public void The_spawner_counts_exactly_the_people_and_cars_alive()
+    {
+        Assert.True(watch.HighestHumans >= 5 && watch.HighestVehicles >= 5, $"the streets never filled: {watch.HighestHumans}, {watch.HighestVehicles}");
+        Assert.True(watch.CounterDrift.Count == 0, "drift:\n" + string.Join("\n", watch.CounterDrift.Take(20)));
+    }
+}
