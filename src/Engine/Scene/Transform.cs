@@ -34,7 +34,7 @@ public sealed partial class Transform : EngineObject
     /// </summary>
     public uint ChangeStamp
     {
-        get { Refresh(); return changeStamp; }
+        get { if (worldDirty) Refresh(); return changeStamp; }
     }
 
     public Transform? Parent => parent;
@@ -79,7 +79,7 @@ public sealed partial class Transform : EngineObject
 
     public Vector3 Position
     {
-        get { Refresh(); return localToWorld.Translation; }
+        get { if (worldDirty) Refresh(); return localToWorld.Translation; }
         set
         {
             Validate(value, nameof(Position));
@@ -90,7 +90,7 @@ public sealed partial class Transform : EngineObject
 
     public Quaternion Rotation
     {
-        get { Refresh(); return worldRotation; }
+        get { if (worldDirty) Refresh(); return worldRotation; }
         set
         {
             var q = Rot.Normalized(value);
@@ -108,7 +108,7 @@ public sealed partial class Transform : EngineObject
     /// <summary>World scale as the product of the scales up the chain (exact without skew).</summary>
     public Vector3 LossyScale
     {
-        get { Refresh(); return worldScale; }
+        get { if (worldDirty) Refresh(); return worldScale; }
     }
 
     public Vector3 Forward
@@ -131,14 +131,14 @@ public sealed partial class Transform : EngineObject
 
     public Matrix4x4 LocalToWorldMatrix
     {
-        get { Refresh(); return localToWorld; }
+        get { if (worldDirty) Refresh(); return localToWorld; }
     }
 
     public Matrix4x4 WorldToLocalMatrix
     {
         get
         {
-            Refresh();
+            if (worldDirty) Refresh();
             return Matrix4x4.Invert(localToWorld, out var inv) ? inv : Matrix4x4.Identity;
         }
     }
@@ -157,6 +157,7 @@ public sealed partial class Transform : EngineObject
         MarkDirty();
     }
 
+    // PERF: the getters test the flag themselves, so an up-to-date read (nearly all of them) costs no call.
     private void Refresh()
     {
         if (!worldDirty) return;
