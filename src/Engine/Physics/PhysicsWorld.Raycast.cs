@@ -47,7 +47,7 @@ public sealed partial class PhysicsWorld
     private bool RayPre(IDynamicTreeProxy proxy)
     {
         for (int i = 0; i < startedInside.Count; i++) if (ReferenceEquals(startedInside[i], proxy)) return false;
-        return Accepts(proxy, out _);
+        return Accepts(proxy is QueryProxy q ? q.Shape : proxy, out _);
     }
 
     private static bool RayPost(DynamicTree.RayCastResult r) => true;
@@ -62,25 +62,40 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!PrepareRay(origin, ref direction, maxDistance)) return false;
         BeginQuery(layerMask, triggers);
-        var tree = Native.DynamicTree;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        bool found;
+        RefreshBodyTree();
         startedInside.Clear();
-        while (true)
-        {
-            found = float.IsPositiveInfinity(maxDistance)
-                ? tree.RayCast(origin, direction, rayPre, rayPost, out proxy, out normal, out lambda)
-                : tree.RayCast(origin, direction, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
-            // A ray that starts inside a shape reports it at 0 with no normal: skip that shape and look again.
-            if (!found || proxy is null || lambda > 0f || normal.LengthSquared() > 0f) break;
-            startedInside.Add(proxy);
-        }
+        IDynamicTreeProxy? proxy = null;
+        JVector normal = default;
+        float lambda = maxDistance;
+        // The static solids first; a body or a volume wins only when strictly nearer.
+        CastTree(solidTree, origin, direction, ref proxy, ref normal, ref lambda);
+        CastTree(bodyTree, origin, direction, ref proxy, ref normal, ref lambda);
+        if (queryTriggers) CastTree(triggerTree, origin, direction, ref proxy, ref normal, ref lambda);
         startedInside.Clear();
-        if (!found || proxy is not RigidBodyShape s || !ShapeOwners.TryGetValue(s.ShapeId, out var c)) return false;
+        if (proxy is not QueryProxy { Shape: var s } || !ShapeOwners.TryGetValue(s.ShapeId, out var c)) return false;
         hit = new RaycastHit { Point = origin + direction * lambda, Normal = normal, Distance = lambda, Collider = c };
         return true;
+    }
+
+    /// <summary>Looks for a hit nearer than <paramref name="lambda"/> in one tree and takes it if there is one.</summary>
+    private void CastTree(DynamicTree tree, Vector3 origin, Vector3 direction, ref IDynamicTreeProxy? proxy, ref JVector normal, ref float lambda)
+    {
+        while (true)
+        {
+            IDynamicTreeProxy? p;
+            JVector n;
+            float l;
+            bool found = float.IsPositiveInfinity(lambda)
+                ? tree.RayCast(origin, direction, rayPre, rayPost, out p, out n, out l)
+                : tree.RayCast(origin, direction, lambda, rayPre, rayPost, out p, out n, out l);
+            if (!found || p is null) return;
+            // A ray that starts inside a shape reports it at 0 with no normal: skip that shape and look again.
+            if (l <= 0f && n.LengthSquared() == 0f) { startedInside.Add(p); continue; }
+            proxy = p;
+            normal = n;
+            lambda = l;
+            return;
+        }
     }
 
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,

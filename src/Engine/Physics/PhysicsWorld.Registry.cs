@@ -196,6 +196,7 @@ public sealed partial class PhysicsWorld
         foreach (var s in c.Shapes)
         {
             ShapeOwners.Remove(s.ShapeId);
+            Untrack(s);
             if (carrier is not null && s.RigidBody == carrier) carrier.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
         c.Shapes.Clear();

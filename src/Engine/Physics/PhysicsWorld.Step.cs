@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
         StepWheels(dt);
         RefreshContactMaterials();
         Native.Step(dt, multiThread: false);
+        bodyTreeStale = true;
         stepIndex++;
         SyncBodiesOut();
         CheckJointBreaks(dt);
@@ -64,6 +65,7 @@ public sealed partial class PhysicsWorld
                 ForgetContacts(c);
                 c.StaticBody.Position = t.Position;
                 c.StaticBody.Orientation = t.Rotation;
+                RetrackStatic(c);
                 continue;
             }
             var bt = c.Body.Transform;
@@ -139,6 +141,7 @@ public sealed partial class PhysicsWorld
             n.Position = at;
         }
         n.SetActivationState(true);
+        bodyTreeStale = true;
         b.CurrentPosition = pos;
         b.CurrentRotation = rot;
         if (snap)

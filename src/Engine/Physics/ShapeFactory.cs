@@ -21,6 +21,7 @@ internal static class ShapeFactory
             // Owned first: adding the shape may already ask the collision filter about it.
             physics.Own(piece.Owner, shape);
             carrier.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            physics.Track(piece.Owner, shape);
             return;
         }
         if (piece.Mesh is not { } mesh) return;
@@ -30,6 +31,7 @@ internal static class ShapeFactory
         {
             physics.Own(piece.Owner, tri);
             carrier.AddShape(tri, MassInertiaUpdateMode.Preserve);
+            physics.Track(piece.Owner, tri);
         }
     }
 

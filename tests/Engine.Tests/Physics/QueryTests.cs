@@ -116,6 +116,49 @@ public class QueryTests
     }
 
     [Fact]
+    public void Ray_casts_follow_colliders_as_code_moves_them_changes_them_and_removes_them()
+    {
+        var (f, box, floor) = Scene();
+        using var _f = f;
+        bool Down(float x, out RaycastHit hit) =>
+            f.Physics.Raycast(new Vector3(x, 10, 0.1f), -Vector3.UnitY, out hit, 20f, triggers: QueryTriggers.Ignore);
+
+        // Static geometry moved by code is met at its new place only.
+        f.Steps(1);
+        box.Transform.Position = new Vector3(6, 1, 0);
+        f.Steps(1);
+        Assert.True(Down(6, out var hit));
+        Assert.Same(box, hit.Collider);
+        Assert.True(Down(0.3f, out hit));
+        Assert.Same(floor, hit.Collider);
+
+        // A body placed far by code, then nudged, is met where it is, and nearer than the static block under it.
+        var crate = f.Box("Crate", new Vector3(-5, 0.5f, 0), Vector3.One);
+        f.Steps(1);
+        crate.Transform.Position = new Vector3(6, 8, 0);
+        f.Steps(1);
+        crate.Transform.Position += new Vector3(0.02f, 0, 0);
+        f.Steps(1);
+        Assert.True(Down(6, out hit));
+        Assert.Same(crate.SceneObject, hit.Collider.SceneObject);
+        Assert.True(Down(-5, out hit));
+        Assert.Same(floor, hit.Collider);
+
+        // A block turned into a trigger is seen only by casts that take triggers; a destroyed one not at all.
+        box.IsTrigger = true;
+        crate.Transform.Position = new Vector3(-8, 0.5f, 0);
+        f.Steps(1);
+        Assert.True(Down(6, out hit));
+        Assert.Same(floor, hit.Collider);
+        Assert.True(f.Physics.Raycast(new Vector3(6, 10, 0.1f), -Vector3.UnitY, out hit, 20f, triggers: QueryTriggers.Collide));
+        Assert.Same(box, hit.Collider);
+        f.World.Destroy(box.SceneObject);
+        f.Steps(1);
+        Assert.True(f.Physics.Raycast(new Vector3(6, 10, 0.1f), -Vector3.UnitY, out hit, 20f, triggers: QueryTriggers.Collide));
+        Assert.Same(floor, hit.Collider);
+    }
+
+    [Fact]
     public void Layer_masks_and_trigger_choice_decide_what_queries_see()
     {
         var (f, box, floor) = Scene();
