@@ -19,16 +19,62 @@ public class BatchingTests
         // The same pair behind the camera, and beyond a draw distance: neither may be drawn.
         for (int i = 0; i < 10; i++) SceneKit.AddRenderer(world, box, stone, new Vector3(i, 0f, -15f));
         SceneKit.AddRenderer(world, box, stone, new Vector3(0f, 0f, 60f)).DrawDistance = 30f;
-        // Another material on the same mesh is a second draw.
+        // A material that differs only in colour shares the draw (the colour goes with each instance); one that
+        // shades differently (unlit) is a second draw.
         var gold = new Material("gold", Colour.Yellow);
         for (int i = 0; i < 5; i++) SceneKit.AddRenderer(world, box, gold, new Vector3(i, 6f, 25f));
+        var lamp = new Material("lamp", Colour.White) { Unlit = true };
+        for (int i = 0; i < 3; i++) SceneKit.AddRenderer(world, box, lamp, new Vector3(-i - 2f, 6f, 25f));
 
         var stats = SceneKit.Run(world, frames: 2);
 
-        Assert.Equal(205, stats.RenderersDrawn);
+        Assert.Equal(208, stats.RenderersDrawn);
         Assert.Equal(11, stats.RenderersCulled);
         Assert.Equal(2, stats.Batches);
         Assert.Equal(2, stats.DrawCalls);
+    }
+
+    [SkippableFact]
+    public void Instances_of_one_draw_keep_their_own_colours()
+    {
+        SceneKit.SkipWithoutDisplay();
+        var world = SceneKit.NewWorld();
+        var camera = SceneKit.AddCamera(world, new Vector3(0f, 0f, -6f));
+        var box = SceneKit.Box(new Vector3(1f));
+        // Unlit, so each box shows its material's colour exactly; the half-transparent one blends over the white wall.
+        var colours = new[] { new Colour(230, 20, 20), new Colour(20, 200, 40), new Colour(30, 40, 220) };
+        for (int i = 0; i < colours.Length; i++)
+            SceneKit.AddRenderer(world, box, new Material($"paint{i}", colours[i]) { Unlit = true }, new Vector3(i * 1.5f - 1.5f, 0f, 0f));
+        var wall = SceneKit.Box(new Vector3(8f, 3f, 0.1f), "wall");
+        SceneKit.AddRenderer(world, wall, new Material("wall", Colour.White) { Unlit = true }, new Vector3(0f, 2.5f, 3f));
+        var glass = new Material("glass-a", new Colour(0, 0, 0, 128)) { Unlit = true, Transparent = true };
+        var tinted = new Material("glass-b", new Colour(255, 0, 0, 255)) { Unlit = true, Transparent = true };
+        SceneKit.AddRenderer(world, box, glass, new Vector3(-1f, 2f, 1f));
+        SceneKit.AddRenderer(world, box, tinted, new Vector3(1f, 2f, 1f));
+
+        string path = SceneKit.ShotPath("instance-colours");
+        var stats = SceneKit.Run(world, frames: 2, path);
+
+        Assert.Equal(3, stats.Batches);
+        var shot = new ScreenImage(path);
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var p = camera.WorldToScreenPoint(new Vector3(i * 1.5f - 1.5f, 0f, -0.5f));
+            var c = shot.At(new Vector2(p.X, p.Y));
+            var want = colours[i];
+            Assert.True(Math.Abs(c.R - want.R) <= 3 && Math.Abs(c.G - want.G) <= 3 && Math.Abs(c.B - want.B) <= 3,
+                $"box {i}: expected {want}, got {ScreenImage.Describe(c)}");
+        }
+        var half = shot.At(ToScreen(camera, new Vector3(-1f, 2f, 0.5f)));
+        var red = shot.At(ToScreen(camera, new Vector3(1f, 2f, 0.5f)));
+        Assert.True(Math.Abs(half.R - 127) <= 6 && Math.Abs(half.G - 127) <= 6, $"half-transparent black over white: {ScreenImage.Describe(half)}");
+        Assert.True(red.R > 245 && red.G < 10 && red.B < 10, $"opaque-alpha red glass: {ScreenImage.Describe(red)}");
+    }
+
+    private static Vector2 ToScreen(JungleCity.Engine.Rendering.Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
     }
 
     [SkippableFact]

@@ -5,12 +5,21 @@ using OurMesh = JungleCity.Engine.Rendering.Mesh;
 namespace JungleCity.Engine.RaylibHost;
 
 /// <summary>
-/// Groups a frame's visible renderers by (mesh, material). Batches live across frames so their matrix
-/// buffers are pooled; one unused for a long time is dropped.
+/// Groups a frame's visible renderers by mesh and by how their material shades (texture, unlit, sky, blending,
+/// emission; not its colour). Batches live across frames so their matrix buffers are pooled; one unused for a long
+/// time is dropped.
 /// </summary>
 internal sealed class BatchSet
 {
-    private readonly record struct Key(OurMesh Mesh, OurMaterial Material);
+    /// <summary>
+    /// Materials that differ only in colour share a batch: the colour rides with each instance, so a crowd in a
+    /// dozen colours is one draw per body part, not one per part and colour.
+    /// </summary>
+    private readonly record struct Key(OurMesh Mesh, JungleCity.Engine.Rendering.Texture? Texture, int Flags, float Emission)
+    {
+        public static Key For(OurMesh mesh, OurMaterial m) =>
+            new(mesh, m.Texture, (m.Unlit ? 1 : 0) | (m.Fogless ? 2 : 0) | (m.Transparent ? 4 : 0), m.Emission);
+    }
 
     private readonly Dictionary<Key, RenderBatch> batches = new();
     private readonly List<Key> stale = new();
@@ -38,7 +47,7 @@ internal sealed class BatchSet
 
     public void Add(OurMesh mesh, OurMaterial material, in Matrix4x4 glModel, float distanceSq, float nearestSq)
     {
-        var key = new Key(mesh, material);
+        var key = Key.For(mesh, material);
         if (!batches.TryGetValue(key, out var batch))
         {
             batch = new RenderBatch(mesh, material);
@@ -50,7 +59,7 @@ internal sealed class BatchSet
             batch.Reset();
             (material.Transparent ? Transparent : Opaque).Add(batch);
         }
-        batch.Add(glModel, distanceSq, nearestSq);
+        batch.Add(glModel, material.Colour, distanceSq, nearestSq);
     }
 
     /// <summary>

@@ -1,13 +1,15 @@
 using System.Numerics;
+using JungleCity.Engine.Rendering;
 using OurMaterial = JungleCity.Engine.Rendering.Material;
 using OurMesh = JungleCity.Engine.Rendering.Mesh;
 
 namespace JungleCity.Engine.RaylibHost;
 
 /// <summary>
-/// Every visible renderer of one mesh and one material in this frame: their model matrices, already mirrored into
-/// raylib's space and in GL's column order, go out in one instanced draw. The arrays and the GPU instance buffer are
-/// kept and reused from frame to frame.
+/// Every visible renderer of one mesh and one way of shading in this frame: their model matrices, already mirrored
+/// into raylib's space and in GL's column order, go out in one instanced draw, each with its material's colour in
+/// the matrix's last row (always 0, 0, 0, 1 for a placement, so the shader puts that back). The arrays and the GPU
+/// instance buffer are kept and reused from frame to frame.
 /// </summary>
 internal sealed class RenderBatch
 {
@@ -18,6 +20,8 @@ internal sealed class RenderBatch
     }
 
     public OurMesh Mesh { get; }
+
+    /// <summary>The first material batched here; the others shade the same way and differ at most in colour.</summary>
     public OurMaterial Material { get; }
 
     public Matrix4x4[] Matrices = new Matrix4x4[8];
@@ -38,14 +42,19 @@ internal sealed class RenderBatch
     /// <summary>Distance of the farthest instance, to order transparent batches among themselves.</summary>
     public float FarthestSq;
 
-    public void Add(in Matrix4x4 glModel, float distanceSq, float nearestSq)
+    public void Add(in Matrix4x4 glModel, Colour colour, float distanceSq, float nearestSq)
     {
         if (Count == Matrices.Length)
         {
             Array.Resize(ref Matrices, Count * 2);
             Array.Resize(ref SortKeys, Count * 2);
         }
-        Matrices[Count] = glModel;
+        ref var m = ref Matrices[Count];
+        m = glModel;
+        m.M14 = colour.R / 255f;
+        m.M24 = colour.G / 255f;
+        m.M34 = colour.B / 255f;
+        m.M44 = colour.A / 255f;
         if (nearestSq < NearestSq) NearestSq = nearestSq;
         SortKeys[Count] = -distanceSq;
         if (distanceSq > FarthestSq) FarthestSq = distanceSq;

@@ -17,6 +17,9 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>GPU data and batches unused this many frames are released.</summary>
     private const int EvictAfterFrames = 600;
 
+    /// <summary>A chain of coarser meshes longer than this is a mistake (or a loop); the last one reached is drawn.</summary>
+    private const int MaxLodLevels = 4;
+
     /// <summary>Below this the picture is too coarse to play.</summary>
     private const float MinRenderScale = 0.25f;
 
@@ -151,11 +154,13 @@ internal sealed unsafe class Renderer : IDisposable
             float nearestSq = Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye);
             if (limit > 0f && nearestSq > limit * limit) { culled++; continue; }
             float centreSq = Vector3.DistanceSquared(bounds.Centre, eye);
-            // Far away a coarser mesh of the same shape will do; the quality's bias brings the switch nearer.
-            if (mesh.Lod is { } lod && mesh.LodDistance > 0f)
+            // Far away a coarser mesh of the same shape will do, and farther still a coarser one again (each level
+            // names the next and where it starts); the quality's bias brings the switches nearer.
+            for (int level = 0; level < MaxLodLevels && mesh.Lod is { } lod && mesh.LodDistance > 0f; level++)
             {
                 float switchAt = mesh.LodDistance * lodBias;
-                if (centreSq > switchAt * switchAt) mesh = lod;
+                if (centreSq <= switchAt * switchAt) break;
+                mesh = lod;
             }
             batches.Add(mesh, mat, Handedness.ToGlModel(model), centreSq, nearestSq);
             if (cull) r.LastSeenFrame = seenFrame;
@@ -190,9 +195,8 @@ internal sealed unsafe class Renderer : IDisposable
         var parts = meshes.Get(batch.Mesh, frame);
         if (parts.Length == 0 || batch.Count == 0) return 0;
         var mat = batch.Material;
-        var c = mat.Colour;
         uint texture = mat.Texture is null ? 0 : textures.Get(mat.Texture, frame).Id;
-        shader.SetSurface(new Vector4(c.R, c.G, c.B, c.A) / 255f, texture, mat.Texture is not null, mat.Unlit, mat.Emission, opaque, mat.Fogless);
+        shader.SetSurface(texture, mat.Texture is not null, mat.Unlit, mat.Emission, opaque, mat.Fogless);
         InstancedDraw.Upload(ref batch.InstanceVbo, ref batch.InstanceCapacity, batch.Matrices, batch.Count);
         for (int p = 0; p < parts.Length; p++)
         {

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace JungleCity.Engine.RaylibHost;
 
 /// <summary>
-/// The shader every mesh draws with: per-instance model matrix, material colour × vertex colour × texture, sun plus
+/// The shader every mesh draws with: per-instance model matrix and material colour, × vertex colour × texture, sun plus
 /// hemisphere ambient and emission (per vertex), point lights and linear distance fog (per pixel). It is compiled in
 /// four variants, with and without a texture and with and without point lights, and each batch draws with the least
 /// that shows the same: on software GL a texture fetch or a dark light loop is paid on every pixel even where it adds
@@ -23,7 +23,6 @@ internal sealed class SceneShader : IDisposable
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColour;
         uniform vec3 ambientSky;
@@ -38,11 +37,19 @@ internal sealed class SceneShader : IDisposable
         #endif
         #ifdef POINT_LIGHTS
         out vec3 fragNormal;
+        out vec3 fragTint;
         #endif
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+            // The material's colour rides in the instance matrix's last row; a placement has 0, 0, 0, 1 there.
+            vec4 tint = vec4(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3], instanceTransform[3][3]);
+            mat4 model = instanceTransform;
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(model) * vertexNormal);
             vec3 light = vec3(1.0);
             if (unlit < 0.5)
             {
@@ -52,12 +59,13 @@ internal sealed class SceneShader : IDisposable
             // The offset from the eye, not its length: a length per vertex would fog the middle of a big ground
             // face under the camera like its far corners.
             fragOffset = world.xyz - viewPosition;
-            fragColor = vertexColor * colDiffuse * vec4(light + emission, 1.0);
+            fragColor = vertexColor * tint * vec4(light + emission, 1.0);
             #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
             #endif
             #ifdef POINT_LIGHTS
             fragNormal = n;
+            fragTint = tint.rgb;
             #endif
             gl_Position = mvp * world;
         }
@@ -72,13 +80,13 @@ internal sealed class SceneShader : IDisposable
         #endif
         #ifdef POINT_LIGHTS
         in vec3 fragNormal;
+        in vec3 fragTint;
         uniform vec4 pointLights[4];
         uniform vec3 pointColours[4];
         uniform int pointLightCount;
         uniform vec3 viewPosition;
         uniform float unlit;
         #endif
-        uniform vec4 colDiffuse;
         uniform vec3 fogColour;
         // Start, 1 / (end - start), and 1 to fog or 0 not to (the sky, and a scene without fog).
         uniform vec3 fogRange;
@@ -106,7 +114,7 @@ internal sealed class SceneShader : IDisposable
                 float fall = clamp(1.0 - d / pointLights[i].w, 0.0, 1.0);
                 points += pointColours[i] * (fall * fall * max(dot(n, toLight / max(d, 0.0001)), 0.0));
             }
-            rgb += texel.rgb * colDiffuse.rgb * points * (1.0 - step(0.5, unlit));
+            rgb += texel.rgb * fragTint * points * (1.0 - step(0.5, unlit));
             #endif
             float f = clamp((length(fragOffset) - fogRange.x) * fogRange.y, 0.0, 1.0) * fogRange.z;
             finalColor = vec4(mix(rgb, fogColour, f), opaque > 0.5 ? 1.0 : base.a);
@@ -119,7 +127,7 @@ internal sealed class SceneShader : IDisposable
         public Shader Shader;
         public readonly int InstanceLocation;
         public readonly int SunDirection, SunColour, AmbientSky, AmbientGround, FogColour, FogRange, ViewPosition;
-        public readonly int Unlit, Emission, Opaque, Mvp, Colour, Texture0;
+        public readonly int Unlit, Emission, Opaque, Mvp, Texture0;
 
         /// <summary>The view's matrices were set on it this frame.</summary>
         public bool MvpSet;
@@ -136,7 +144,6 @@ internal sealed class SceneShader : IDisposable
             // Instanced drawing feeds the model matrix through the location raylib keeps for it.
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceLocation;
             Mvp = Location("mvp");
-            Colour = Location("colDiffuse");
             Texture0 = Location("texture0");
             SunDirection = Location("sunDirection");
             SunColour = Location("sunColour");
@@ -187,14 +194,13 @@ internal sealed class SceneShader : IDisposable
     }
 
     /// <summary>
-    /// Makes the variant for the batch's material current (its colour and texture: an untextured material draws with
-    /// the variant that samples nothing) and sets the material's values.
+    /// Makes the variant for the batch's material current (an untextured material draws with the variant that samples
+    /// nothing), binds its texture and sets the material's values; the colour comes with each instance.
     /// </summary>
-    public unsafe void SetSurface(Vector4 colourRgba, uint textureId, bool textured, bool isUnlit, float emissionAmount, bool isOpaque, bool fogless)
+    public unsafe void SetSurface(uint textureId, bool textured, bool isUnlit, float emissionAmount, bool isOpaque, bool fogless)
     {
         var v = variants[(textured ? 1 : 0) | (pointLightCount > 0 ? 2 : 0)];
         if (!ReferenceEquals(v, active)) Use(v);
-        Rlgl.SetUniform(v.Colour, &colourRgba, (int)ShaderUniformDataType.Vec4, 1);
         if (textured) Rlgl.EnableTexture(textureId);
         float unlitValue = fogless ? 2f : isUnlit ? 1f : 0f;
         Rlgl.SetUniform(v.Unlit, &unlitValue, (int)ShaderUniformDataType.Float, 1);

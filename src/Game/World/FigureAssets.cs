@@ -13,6 +13,9 @@ public sealed class FigureAssets
     /// <summary>Beyond this many metres a figure's parts draw as coarse lofts (a crowd costs a fraction of its triangles).</summary>
     public const float FarPartsDistance = 16f;
 
+    /// <summary>Beyond this a figure is some thirty pixels tall and its parts are the coarsest lofts (a third of the triangles again).</summary>
+    public const float DistantPartsDistance = 32f;
+
     /// <summary>Beyond this a figure is not drawn at all: a few pixels tall and nearly lost in the fog.</summary>
     public const float DrawDistance = 140f;
 
@@ -27,7 +30,11 @@ public sealed class FigureAssets
 
     private static Mesh WithFar(Mesh near, int slices, int segments)
     {
-        near.Lod = LodMesh.Loft(near, slices, segments);
+        var far = LodMesh.Loft(near, slices, segments);
+        far.Lod = LodMesh.Loft(near, Math.Max(1, slices - 1), Math.Max(4, segments - 2));
+        far.Lod.Name = near.Name + " (distant)";
+        far.LodDistance = DistantPartsDistance;
+        near.Lod = far;
         near.LodDistance = FarPartsDistance;
         return near;
     }

@@ -22,11 +22,35 @@ public static class SkyDome
         Clouds(builder, new GameRandom(seed * 31 + 7));
         var o = new SceneObject(world, "Sky");
         var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = builder.Build("SkyDome");
+        r.Mesh = FacingCentre(builder.Build("SkyDome"));
         r.Material = new Material("Sky", Colour.White) { Unlit = true, Fogless = true };
         r.CastShadows = false;
         o.AddComponent<Shell.SkyboxRotate>();
         return o;
+    }
+
+    /// <summary>
+    /// The mesh without the triangles that face away from its centre. The camera is always there, so those are
+    /// back faces on every frame (the far sides of the cloud puffs, about half the sky's triangles); dropping them
+    /// changes no pixel and spares the rasteriser their setting-up. A small margin keeps the ones near a puff's
+    /// outline, which a camera a few metres off the centre (a frame behind) could still see.
+    /// </summary>
+    private static Mesh FacingCentre(Mesh mesh)
+    {
+        var p = mesh.Positions;
+        var kept = new List<int>(mesh.Indices.Length);
+        var idx = mesh.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            var a = p[idx[t]]; var b = p[idx[t + 1]]; var c = p[idx[t + 2]];
+            var n = Vector3.Cross(b - a, c - a);
+            var toCentre = -(a + b + c) / 3f;
+            float len = n.Length() * toCentre.Length();
+            // Degenerate slivers at a puff's poles go too; they cover no pixel.
+            if (len <= 0f || Vector3.Dot(n, toCentre) / len < -0.1f) continue;
+            kept.Add(idx[t]); kept.Add(idx[t + 1]); kept.Add(idx[t + 2]);
+        }
+        return new Mesh(p, mesh.Normals, mesh.Uvs, mesh.Colours, kept.ToArray()) { Name = mesh.Name };
     }
 
     private static Mesh Dome()

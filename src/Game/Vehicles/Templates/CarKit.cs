@@ -50,7 +50,14 @@ public sealed class CarKit
         b.AddCylinder(1f, 1f, 18, Matrix4x4.CreateTranslation(0, -0.5f, 0) * lay, new Colour(28, 28, 30));
         b.AddCylinder(0.62f, 1.06f, 12, Matrix4x4.CreateTranslation(0, -0.53f, 0) * lay, new Colour(175, 178, 185));
         b.AddCylinder(0.2f, 1.12f, 8, Matrix4x4.CreateTranslation(0, -0.56f, 0) * lay, new Colour(90, 90, 95));
-        return b.Build("car wheel");
+        var near = b.Build("car wheel");
+        // Past the plain body's distance a wheel is a few pixels across: an octagon tyre and its hub do (56 triangles, not 152).
+        var far = new MeshBuilder();
+        far.AddCylinder(1f, 1f, 8, Matrix4x4.CreateTranslation(0, -0.5f, 0) * lay, new Colour(28, 28, 30));
+        far.AddCylinder(0.62f, 1.06f, 6, Matrix4x4.CreateTranslation(0, -0.53f, 0) * lay, new Colour(175, 178, 185));
+        near.Lod = far.Build("car wheel (far)");
+        near.LodDistance = CarBodyMesh.PlainBodyDistance;
+        return near;
     }
 
     private static Mesh BuildLamp()
