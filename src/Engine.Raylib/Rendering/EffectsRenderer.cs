@@ -81,7 +81,8 @@ internal sealed unsafe class EffectsRenderer : IDisposable
 
         var parts = meshes.Get(quad, frame);
         if (parts.Length == 0) return;
-        shader.SetFrame(settings.FogStart, settings.FogEnd, Handedness.ToRaylib(eye));
+        var (fogStart, fogEnd) = settings.EffectiveFog();
+        shader.SetFrame(fogStart, fogEnd, Handedness.ToRaylib(eye));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();

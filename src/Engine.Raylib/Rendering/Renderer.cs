@@ -185,8 +185,9 @@ internal sealed unsafe class Renderer : IDisposable
             sunRgb = ToVector3(FallbackSunColour);
         }
         if (sunDirection.LengthSquared() < 1e-12f) sunDirection = FallbackSunDirection;
+        var (fogStart, fogEnd) = settings.EffectiveFog();
         shader.SetFrame(Handedness.ToRaylib(sunDirection), sunRgb, ToVector3(settings.AmbientSky), ToVector3(settings.AmbientGround),
-            ToVector3(settings.FogColour), settings.FogStart, settings.FogEnd, Handedness.ToRaylib(view.Position));
+            ToVector3(settings.FogColour), fogStart, fogEnd, Handedness.ToRaylib(view.Position));
         effects.SetLights(world, shader, view.Position);
     }
 

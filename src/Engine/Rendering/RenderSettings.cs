@@ -24,6 +24,17 @@ public sealed class RenderSettings
     /// <summary>Nothing farther than this many metres from the camera is drawn; 0 leaves it to each renderer.</summary>
     public float DrawDistance { get; set; }
 
+    /// <summary>
+    /// The fog a frame is drawn with: the scene's, pulled in to end at the player's draw distance where that is
+    /// nearer (its start moved in by the same share), so whatever the draw distance cuts off has faded out first.
+    /// </summary>
+    public (float Start, float End) EffectiveFog()
+    {
+        if (FogEnd <= 0f || DrawDistance <= 0f || DrawDistance >= FogEnd) return (FogStart, FogEnd);
+        float share = DrawDistance / FogEnd;
+        return (FogStart * share, DrawDistance);
+    }
+
     /// <summary>Shadows drawn (shadow maps and blob shadows) or none at all.</summary>
     public bool Shadows { get; set; } = true;
 
