@@ -52,11 +52,7 @@ public sealed class AnimationClip : Motion
     /// <summary>Adds every bone's rotation at clip time <paramref name="t"/> (seconds) to a pose being built.</summary>
     internal void AccumulateRotations(PoseBuffer pose, float t, float weight)
     {
-        if (packedVersion != Version)
-        {
-            packed = PackedRotations.TryPack(rotations);
-            packedVersion = Version;
-        }
+        Pack();
         if (packed is not null)
         {
             packed.Accumulate(pose, t, weight);
@@ -67,6 +63,14 @@ public sealed class AnimationClip : Motion
             var track = rotations[b];
             pose.Accumulate(b, track is null ? Quaternion.Identity : track.Sample(t), weight);
         }
+    }
+
+    /// <summary>Lays the rotations out for whole-pose sampling (again, after a change); cheap when nothing changed.</summary>
+    internal void Pack()
+    {
+        if (packedVersion == Version) return;
+        packed = PackedRotations.TryPack(rotations);
+        packedVersion = Version;
     }
 
     public void SetRotation(HumanBone bone, RotationTrack? track) { rotations[(int)bone] = track; MarkChanged(); }

@@ -243,7 +243,11 @@ public sealed partial class Animator : Component, IReusedInPlace
                 scripts[li][si] = copies;
                 var m = s.Motion;
                 var clips = new AnimationClip[m?.LeafCount ?? 0];
-                for (int k = 0; k < clips.Length; k++) clips[k] = m!.GetLeaf(k);
+                for (int k = 0; k < clips.Length; k++)
+                {
+                    clips[k] = m!.GetLeaf(k);
+                    clips[k].Pack(); // at bind time, so playing allocates nothing
+                }
                 leaves[li][si] = clips;
             }
         }
