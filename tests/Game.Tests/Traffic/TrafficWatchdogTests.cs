@@ -10,13 +10,20 @@ namespace JungleCity.Tests.Traffic;
 
 /// <summary>
 /// The city with sixty traffic cars, run headless: no car may stand still for more than a minute unless a red light
-/// (or a queue for one) or the player holds it. Every run drives five game minutes (about two minutes of machine
-/// time on a quiet machine); JUNGLECITY_SOAK_MINUTES=20 drives the long soak (about seven).
+/// (or a queue for one) or the player holds it, and few may need to be put back on their lane or removed. Every run
+/// drives five game minutes (about two minutes of machine time on a quiet machine); JUNGLECITY_SOAK_MINUTES=20 drives
+/// the long soak (about seven).
 /// </summary>
 public class TrafficWatchdogTests
 {
     public const int Cars = 60;
     public const float DefaultMinutes = 5f, StillLimit = 60f, StillSpeed = 1f, PlayerReach = 15f;
+
+    /// <summary>
+    /// Stuck cars put back on their lane or removed out of sight, at most, a game minute. Rescues hide jams: with
+    /// square kerb corners and the old rules there were 8 to 12 a minute; now 4 to 5.
+    /// </summary>
+    public const float MaxRescuesPerMinute = 7f;
 
     private static float Minutes =>
         float.TryParse(Environment.GetEnvironmentVariable("JUNGLECITY_SOAK_MINUTES"), System.Globalization.CultureInfo.InvariantCulture, out float m) && m > 0f
@@ -78,5 +85,6 @@ public class TrafficWatchdogTests
         Assert.True(lived.Count >= Cars, $"only {lived.Count} cars came");
         Assert.True(travelled >= settled * 3 / 4, $"only {travelled} of {settled} cars in play a minute or more drove 100 m");
         Assert.True(jams.Count == 0, "jams:\n" + string.Join("\n", jams));
+        Assert.True((putBack + removed) / Minutes <= MaxRescuesPerMinute, $"{putBack + removed} rescues in {Minutes} game minutes: jams are being hidden");
     }
 }
