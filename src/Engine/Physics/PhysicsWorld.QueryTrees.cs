@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Files a shape, just added to its carrier, in its ray-cast tree.</summary>
     internal void Track(Collider c, RigidBodyShape s)
     {
-        bool onStatic = s.RigidBody.MotionType == Jitter2.Dynamics.MotionType.Static;
+        bool onStatic = c.Body is null;
         var tree = !onStatic ? bodyTree : c.IsTrigger ? triggerTree : solidTree;
         var p = new QueryProxy(s, tree);
         queryProxies[s.ShapeId] = p;

@@ -31,8 +31,18 @@ public sealed partial class PhysicsWorld
             {
                 candidates.Clear();
                 s.CalculateBoundingBox(carrier.Orientation, carrier.Position, out var box);
-                var sink = new ProxySink(candidates);
-                Native.DynamicTree.Query(ref sink, box);
+                if (t.Body is null)
+                {
+                    // A static volume's partners are bodies' shapes, all of them in the bodies' own tree.
+                    RefreshBodyTree();
+                    var shapes = new ShapeSink(candidates);
+                    bodyTree.Query(ref shapes, box);
+                }
+                else
+                {
+                    var sink = new ProxySink(candidates);
+                    Native.DynamicTree.Query(ref sink, box);
+                }
                 SortCandidates();
                 for (int k = 0; k < candidates.Count; k++)
                 {
@@ -83,8 +93,9 @@ public sealed partial class PhysicsWorld
                 {
                     candidates.Clear();
                     shapes[k].CalculateBoundingBox(n.Orientation, n.Position, out var box);
-                    var sink = new ProxySink(candidates);
-                    Native.DynamicTree.Query(ref sink, box);
+                    // The static volumes have a tree of their own: the city's solids are not walked for them.
+                    var sink = new ShapeSink(candidates);
+                    triggerTree.Query(ref sink, box);
                     for (int q = 0; q < candidates.Count; q++)
                         if (candidates[q] is RigidBodyShape os && ShapeOwners.TryGetValue(os.ShapeId, out var o) && o.IsTrigger && o.Body is null)
                             o.NearBodyStep = stepIndex;
