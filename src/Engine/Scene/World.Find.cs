@@ -26,21 +26,28 @@ public sealed partial class World
         if (slash >= 0)
         {
             string rootName = nameOrPath[..slash], rest = nameOrPath[(slash + 1)..];
-            foreach (var scene in RunningScenes())
-                foreach (var root in scene.Roots)
+            for (int s = 0; s < RunningSceneCount; s++)
+            {
+                var roots = RunningScene(s).Roots;
+                for (int i = 0; i < roots.Count; i++)
                 {
+                    var root = roots[i];
                     if (root.Name != rootName || !root.ActiveInHierarchy) continue;
                     var t = root.Transform.Find(rest);
                     if (t is not null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
                 }
+            }
             return null;
         }
-        foreach (var scene in RunningScenes())
-            foreach (var root in scene.Roots)
+        for (int s = 0; s < RunningSceneCount; s++)
+        {
+            var roots = RunningScene(s).Roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var found = FindActiveByName(root, nameOrPath);
+                var found = FindActiveByName(roots[i], nameOrPath);
                 if (found is not null) return found;
             }
+        }
         return null;
     }
 
@@ -48,9 +55,10 @@ public sealed partial class World
     {
         if (!o.ActiveInHierarchy) return null;
         if (o.Name == name) return o;
-        foreach (var c in o.Transform.Children)
+        var children = o.Transform.children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindActiveByName(c.SceneObject, name);
+            var found = FindActiveByName(children[i].SceneObject, name);
             if (found is not null) return found;
         }
         return null;
@@ -59,25 +67,28 @@ public sealed partial class World
     /// <summary>The first live component of type <typeparamref name="T"/> on an active object.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (var scene in RunningScenes())
-            foreach (var root in scene.Roots)
+        for (int s = 0; s < RunningSceneCount; s++)
+        {
+            var roots = RunningScene(s).Roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var found = root.GetComponentInChildren<T>();
+                var found = roots[i].GetComponentInChildren<T>();
                 if (found is not null) return found;
             }
+        }
         return null;
     }
 
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        foreach (var scene in RunningScenes())
-            foreach (var root in scene.Roots)
-                root.GetComponentsInChildren(results, includeInactive);
+        for (int s = 0; s < RunningSceneCount; s++)
+        {
+            var roots = RunningScene(s).Roots;
+            for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
+        }
     }
 
-    private IEnumerable<Scene> RunningScenes()
-    {
-        yield return Scenes.Active;
-        yield return Scenes.Persistent;
-    }
+    // The running scenes by index, not an iterator: a brain looks objects up at every spawn, so a lookup makes no garbage.
+    private const int RunningSceneCount = 2;
+    private Scene RunningScene(int i) => i == 0 ? Scenes.Active : Scenes.Persistent;
 }

@@ -186,9 +186,10 @@ public sealed partial class Ragdoll : Component, IRagdoll
     private static Collider? SolidColliderOf(SceneObject o)
     {
         Collider? any = null;
-        foreach (var c in o.Components)
+        var list = o.Components; // by index: a foreach over the read-only list would box its enumerator
+        for (int i = 0; i < list.Count; i++)
         {
-            if (c is not Collider col || col.IsDestroyPending) continue;
+            if (list[i] is not Collider col || col.IsDestroyPending) continue;
             if (!col.IsTrigger) return col;
             any ??= col;
         }
@@ -197,8 +198,9 @@ public sealed partial class Ragdoll : Component, IRagdoll
 
     private static Component? FindDespawner(SceneObject o)
     {
-        foreach (var c in o.Components)
-            if (c is IRagdollDespawner && !c.IsDestroyPending) return c;
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is IRagdollDespawner && !list[i].IsDestroyPending) return list[i];
         return null;
     }
 
