@@ -33,7 +33,7 @@ public sealed partial class AIThirdPersonController
     protected override void OnCreate()
     {
         base.OnCreate();
-        random = new GameRandom(World.GetService<BodyRandomSeeds>().Next(World));
+        random.Reseed(World.GetService<BodyRandomSeeds>().Next(World)); // in place: as a new source of that seed
     }
 
     // Switching the body off stops its routines; a reload cut short must not leave the gun waiting for ever.

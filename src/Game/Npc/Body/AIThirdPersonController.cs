@@ -50,7 +50,8 @@ public sealed partial class AIThirdPersonController : HealthController, INpcBody
     [NotCloned] private AIMovementSpeed movementSpeed = AIMovementSpeed.Idle;
     /// <summary>Holds the body still while set (its orders stand).</summary>
     [NotCloned] public bool stopMove;
-    [NotCloned] private PhysicsMaterial? frictionPhysics, maxFrictionPhysics, slippyPhysics;
+    // Never changed once made, so a body back from the pool keeps them.
+    [NotCloned, KeptWhenReused] private PhysicsMaterial? frictionPhysics, maxFrictionPhysics, slippyPhysics;
     [NotCloned] private float strafeMagnitude;
     [NotCloned] private bool ragdolled;
     [NotCloned] private RaycastHit groundHit;
@@ -90,9 +91,9 @@ public sealed partial class AIThirdPersonController : HealthController, INpcBody
     protected override void OnStart()
     {
         base.OnStart();
-        frictionPhysics = new PhysicsMaterial("frictionPhysics", 0.25f, 0.25f, CombineMode.Multiply);
-        maxFrictionPhysics = new PhysicsMaterial("maxFrictionPhysics", 1f, 1f, CombineMode.Maximum);
-        slippyPhysics = new PhysicsMaterial("slippyPhysics", 0f, 0f, CombineMode.Minimum);
+        frictionPhysics ??= new PhysicsMaterial("frictionPhysics", 0.25f, 0.25f, CombineMode.Multiply);
+        maxFrictionPhysics ??= new PhysicsMaterial("maxFrictionPhysics", 1f, 1f, CombineMode.Maximum);
+        slippyPhysics ??= new PhysicsMaterial("slippyPhysics", 0f, 0f, CombineMode.Minimum);
 
         targetDirection = Transform.Forward;
         _rigidbody = GetComponent<RigidBody>();

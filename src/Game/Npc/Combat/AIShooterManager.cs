@@ -31,7 +31,8 @@ public sealed class AIShooterManager : Component, INpcShooter
     public bool useRightIK = true;
     [NotCloned] public AIThirdPersonController? aitpController;
 
-    [NotCloned] private Action<bool>? onShot;
+    // Made once per copy; a person back from the pool keeps it (it only calls this component's own method).
+    [NotCloned, KeptWhenReused] private Action<bool>? onShot;
     /// <summary>Game time of a pending recoil trigger; negative when none is due.</summary>
     [NotCloned] private float recoilAt = -1f;
 
@@ -47,7 +48,7 @@ public sealed class AIShooterManager : Component, INpcShooter
     protected override void OnStart()
     {
         aitpController ??= GetComponent<AIThirdPersonController>();
-        onShot = OnShot;
+        onShot ??= OnShot;
     }
 
     /// <summary>Fills the clip at once and plays the reload; the reload animation runs on the body.</summary>
