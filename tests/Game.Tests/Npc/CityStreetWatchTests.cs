@@ -13,12 +13,16 @@ namespace JungleCity.Tests.Npc;
 
 /// <summary>
 /// The real city watched the way a player at the spawn watches it: the camera turned to the street and held there
-/// for two game minutes. One run is shared by the checks below: people and cars never appear or vanish in plain
+/// for two game minutes (or the soak's length). One run is shared by the checks below: people and cars never appear or vanish in plain
 /// view, walkers keep to the pavements and crossings, and the spawner's counters always match what is alive.
 /// </summary>
 public sealed class CityStreetWatch
 {
-    public const float Seconds = 120f, Dt = 1f / 60f;
+    public const float Dt = 1f / 60f;
+    /// <summary>Two game minutes in every run; JUNGLECITY_SOAK_MINUTES=20 watches the long run.</summary>
+    public static float Seconds =>
+        float.TryParse(Environment.GetEnvironmentVariable("JUNGLECITY_SOAK_MINUTES"), System.Globalization.CultureInfo.InvariantCulture, out float m) && m > 0f
+            ? m * 60f : 120f;
     /// <summary>Nearer than this a spawn or removal in the camera's view is a pop: the spawner's in-view band starts here.</summary>
     public const float PopDistance = 100f;
     /// <summary>How far a walker's middle may stand past the walkable edge (about a body's radius).</summary>
