@@ -5,7 +5,9 @@ using JungleCity.Engine.Navigation;
 using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
 using JungleCity.Game.Npc.Spawning;
+using JungleCity.Engine.Physics;
 using JungleCity.Game.Shell;
+using JungleCity.Game.World.City;
 using JungleCity.Game.World.Navigation;
 using Xunit.Abstractions;
 
@@ -14,7 +16,7 @@ namespace JungleCity.Tests.Npc;
 /// <summary>
 /// The real city watched the way a player at the spawn watches it: the camera turned to the street and held there
 /// for two game minutes (or the soak's length). One run is shared by the checks below: people and cars never appear or vanish in plain
-/// view, walkers keep to the pavements and crossings, and the spawner's counters always match what is alive.
+/// view, walkers keep to the pavements and crossings, cars to the right of two-way streets, and the spawner's counters always match what is alive.
 /// </summary>
 public sealed class CityStreetWatch
 {
@@ -27,11 +29,14 @@ public sealed class CityStreetWatch
     public const float PopDistance = 100f;
     /// <summary>How far a walker's middle may stand past the walkable edge (about a body's radius).</summary>
     public const float OffRoadSlack = 0.5f;
+    /// <summary>How far left of a two-way street's middle line a car's middle may stray (about half a car's width).</summary>
+    public const float WrongSideSlack = 1f;
 
     public readonly List<string> Pops = new();
     public readonly List<string> OnRoad = new();
     public readonly List<string> CounterDrift = new();
-    public int WalkerSamples, HighestHumans, HighestVehicles, SeenInView;
+    public readonly List<string> WrongLane = new();
+    public int WalkerSamples, LaneSamples, HighestHumans, HighestVehicles, SeenInView;
 
     public CityStreetWatch()
     {
@@ -43,6 +48,7 @@ public sealed class CityStreetWatch
         world.Scenes.LoadNow("game");
         var spawner = world.FindObjectOfType<AIController>()!;
         var mesh = world.Navigation.Mesh!;
+        var layout = world.FindObjectOfType<CityMap>()!.Layout!;
         var input = new InputSnapshot { ScreenWidth = 1280, ScreenHeight = 720 };
 
         // Half a turn of the mouse: from facing the house to facing the street in front of it.
@@ -102,6 +108,8 @@ public sealed class CityStreetWatch
             if (spawner.currentHumans != humans || spawner.currentVehicles != vehicles)
                 CounterDrift.Add($"{t:F0} s: counted {spawner.currentHumans} people and {spawner.currentVehicles} cars, {humans} and {vehicles} alive");
             foreach (var (o, p) in last)
+                if (o.Name == AIController.VehicleName) CheckLane(layout, o, p, t);
+            foreach (var (o, p) in last)
             {
                 if (o.Name != AIController.HumanName || o.GetComponent<NavMeshAgent>() is not { IsActiveAndEnabled: true }) continue;
                 int poly = mesh.FindPolygon(p, NavAreas.AllAreas, 0.6f);
@@ -117,6 +125,35 @@ public sealed class CityStreetWatch
             }
         }
     }
+
+    /// <summary>A car driving along a two-way street, away from its junctions, keeps right of the middle line.</summary>
+    private void CheckLane(CityLayout layout, SceneObject car, Vector3 p, float t)
+    {
+        var heading = Vector3.Normalize(car.Transform.Forward with { Y = 0 });
+        if (car.GetComponent<RigidBody>() is not { } body || (body.Velocity with { Y = 0 }).Length() < 2f) return;
+        foreach (var j in layout.Junctions)
+            if (Vector2.Distance(new Vector2(j.Centre.X, j.Centre.Z), new Vector2(p.X, p.Z)) < layout.Config.StreetWidth * 1.5f) return;
+        foreach (var road in layout.Roads)
+        {
+            if (!road.IsTwoWay) continue;
+            for (int i = 0; i + 1 < road.Points.Count; i++)
+            {
+                var a = road.Points[i] with { Y = 0 };
+                var ab = (road.Points[i + 1] with { Y = 0 }) - a;
+                float len = ab.Length();
+                var dir = ab / len;
+                float along = Vector3.Dot(p with { Y = 0 } - a, dir);
+                if (along < 0f || along > len) continue;
+                var off = p with { Y = 0 } - (a + dir * along);
+                if (off.Length() > road.Width * 0.5f || MathF.Abs(Vector3.Dot(heading, dir)) < 0.95f) continue;
+                LaneSamples++;
+                var right = new Vector3(heading.Z, 0, -heading.X);
+                // A car going round something may put a wheel over the line; its middle past it by half a car is the wrong side.
+                if (Vector3.Dot(off, right) < -WrongSideSlack) WrongLane.Add($"{t:F0} s: a car on {road.Name} at {p} heading {heading} keeps {-Vector3.Dot(off, right):F2} m left of the middle (width {road.Width}, {road.Points[i]} to {road.Points[i + 1]}), speed {(body.Velocity with { Y = 0 }).Length():F1}");
+                return;
+            }
+        }
+    }
 }
 
 public sealed class CityStreetWatchTests : IClassFixture<CityStreetWatch>
@@ -126,7 +163,7 @@ public sealed class CityStreetWatchTests : IClassFixture<CityStreetWatch>
     public CityStreetWatchTests(CityStreetWatch watch, ITestOutputHelper output)
     {
         this.watch = watch;
-        output.WriteLine($"at most {watch.HighestHumans} people and {watch.HighestVehicles} cars at once; " +
+        output.WriteLine($"{watch.LaneSamples} lane samples; at most {watch.HighestHumans} people and {watch.HighestVehicles} cars at once; " +
             $"{watch.SeenInView} object-frames in view; {watch.WalkerSamples} walker samples");
     }
 
@@ -142,6 +179,13 @@ public sealed class CityStreetWatchTests : IClassFixture<CityStreetWatch>
     {
         Assert.True(watch.WalkerSamples > 100, $"only {watch.WalkerSamples} walker samples");
         Assert.True(watch.OnRoad.Count == 0, "on the road:\n" + string.Join("\n", watch.OnRoad.Take(20)));
+    }
+
+    [Fact]
+    public void Traffic_keeps_to_the_right_of_two_way_streets()
+    {
+        Assert.True(watch.LaneSamples > 50, $"only {watch.LaneSamples} lane samples");
+        Assert.True(watch.WrongLane.Count == 0, "on the wrong side:\n" + string.Join("\n", watch.WrongLane.Take(20)));
     }
 
     [Fact]
