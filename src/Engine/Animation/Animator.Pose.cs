@@ -7,7 +7,7 @@ namespace JungleCity.Engine.Animation;
 public sealed partial class Animator
 {
     [NotCloned] private readonly PoseBuffer finalPose = new();
-    [NotCloned] private readonly PoseBuffer layerPose = new();
+    [NotCloned] private PoseBuffer layerPose = new();
     [NotCloned] private readonly Quaternion[] writtenLocal = new Quaternion[HumanBones.Count];
     [NotCloned] private Vector3 writtenHipsPosition;
     [NotCloned] private bool hasWrittenPose;
@@ -56,7 +56,9 @@ public sealed partial class Animator
             else if (l.Current is { } c) total += AddPlayback(c, 1f, root, pose);
             if (!pose) continue;
             layerPose.Normalize(total);
-            l.LastPose.CopyFrom(layerPose);
+            // PERF: the pose just built becomes the layer's last pose by a swap, not a copy; the layer's old buffer
+            // is the scratch the next layer builds in.
+            (l.LastPose, layerPose) = (layerPose, l.LastPose);
             l.LastContribution = total;
             Composite(l, li, total);
         }
@@ -107,7 +109,8 @@ public sealed partial class Animator
         float weight = (li == 0 ? 1f : l.Weight) * contribution;
         if (weight <= 0f) return;
         var mask = l.Definition.Mask;
-        var src = layerPose.Rotations;
+        var built = l.LastPose;
+        var src = built.Rotations;
         var dst = finalPose.Rotations;
         bool additive = li > 0 && l.Definition.Blending == LayerBlending.Additive;
         for (int b = 0; b < HumanBones.Count; b++)
@@ -119,8 +122,8 @@ public sealed partial class Animator
         }
         if (mask is null || mask.HipsPosition)
             finalPose.HipsOffset = additive
-                ? finalPose.HipsOffset + layerPose.HipsOffset * weight
-                : Vector3.Lerp(finalPose.HipsOffset, layerPose.HipsOffset, weight);
+                ? finalPose.HipsOffset + built.HipsOffset * weight
+                : Vector3.Lerp(finalPose.HipsOffset, built.HipsOffset, weight);
     }
 
     /// <summary>Events whose time the clip passed this update (both ends of a fresh state's first step count).</summary>

@@ -27,7 +27,7 @@ internal sealed class LayerRuntime
     public AnimatorStateInfo SnapshotInfo;
 
     /// <summary>This layer's pose of the last update and how much of it was there (an empty state is nothing).</summary>
-    public readonly PoseBuffer LastPose = new();
+    public PoseBuffer LastPose = new();
     public float LastContribution;
 
     public PendingRequest Pending;
