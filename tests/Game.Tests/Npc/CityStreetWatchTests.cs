@@ -31,11 +31,15 @@ public sealed class CityStreetWatch
     public const float OffRoadSlack = 0.5f;
     /// <summary>How far left of a two-way street's middle line a car's middle may stray (about half a car's width).</summary>
     public const float WrongSideSlack = 1f;
+    /// <summary>Two walkers' middles nearer than this overlap (their bodies are about 0.6 m wide).</summary>
+    public const float PileUpDistance = 0.4f;
 
     public readonly List<string> Pops = new();
     public readonly List<string> OnRoad = new();
     public readonly List<string> CounterDrift = new();
     public readonly List<string> WrongLane = new();
+    public readonly List<string> PileUps = new();
+    public float ClosestPeople = float.MaxValue;
     public int WalkerSamples, LaneSamples, HighestHumans, HighestVehicles, SeenInView;
 
     public CityStreetWatch()
@@ -63,6 +67,7 @@ public sealed class CityStreetWatch
         var last = new Dictionary<SceneObject, Vector3>(ReferenceEqualityComparer.Instance);
         var now = new Dictionary<SceneObject, Vector3>(ReferenceEqualityComparer.Instance);
         var planes = new Plane[6];
+        var people = new List<Vector3>();
         int frames = (int)(Seconds / Dt);
         for (int f = 0; f < frames; f++)
         {
@@ -109,6 +114,19 @@ public sealed class CityStreetWatch
                 CounterDrift.Add($"{t:F0} s: counted {spawner.currentHumans} people and {spawner.currentVehicles} cars, {humans} and {vehicles} alive");
             foreach (var (o, p) in last)
                 if (o.Name == AIController.VehicleName) CheckLane(layout, o, p, t);
+            // People stand apart: two bodies' middles closer than a body's width are walking through each other.
+            people.Clear();
+            foreach (var (o, p) in last)
+                if (o.Name == AIController.HumanName) people.Add(p);
+            for (int a = 0; a < people.Count; a++)
+                for (int b = a + 1; b < people.Count; b++)
+                {
+                    if (MathF.Abs(people[a].Y - people[b].Y) < 1f)
+                        ClosestPeople = MathF.Min(ClosestPeople, Vector2.Distance(new Vector2(people[a].X, people[a].Z), new Vector2(people[b].X, people[b].Z)));
+                    if (Vector2.Distance(new Vector2(people[a].X, people[a].Z), new Vector2(people[b].X, people[b].Z)) < PileUpDistance
+                        && MathF.Abs(people[a].Y - people[b].Y) < 1f)
+                        PileUps.Add($"{t:F0} s: two people at {people[a]} and {people[b]}");
+                }
             foreach (var (o, p) in last)
             {
                 if (o.Name != AIController.HumanName || o.GetComponent<NavMeshAgent>() is not { IsActiveAndEnabled: true }) continue;
@@ -164,7 +182,7 @@ public sealed class CityStreetWatchTests : IClassFixture<CityStreetWatch>
     {
         this.watch = watch;
         output.WriteLine($"{watch.LaneSamples} lane samples; at most {watch.HighestHumans} people and {watch.HighestVehicles} cars at once; " +
-            $"{watch.SeenInView} object-frames in view; {watch.WalkerSamples} walker samples");
+            $"{watch.SeenInView} object-frames in view; {watch.WalkerSamples} walker samples; the closest two people {watch.ClosestPeople:F2} m apart");
     }
 
     [Fact]
@@ -174,10 +192,16 @@ public sealed class CityStreetWatchTests : IClassFixture<CityStreetWatch>
         Assert.True(watch.Pops.Count == 0, "pops:\n" + string.Join("\n", watch.Pops.Take(20)));
     }
 
+    [Fact]
+    public void People_never_pile_up_on_one_another()
+    {
+        Assert.True(watch.PileUps.Count == 0, "piled up:\n" + string.Join("\n", watch.PileUps.Take(20)));
+    }
+
     [Fact(Skip = "Open fault: on a crossing's edge the walker's body drifts up to 1.3 m off it onto the road while its agent stays on the crossing")]
     public void Walkers_keep_to_the_pavements_and_crossings()
     {
-        Assert.True(watch.WalkerSamples > 100, $"only {watch.WalkerSamples} walker samples");
+        Assert.True(watch.WalkerSamples > 100, $"only {watch.WalkerSamples} walker samples; the closest two people {watch.ClosestPeople:F2} m apart");
         Assert.True(watch.OnRoad.Count == 0, "on the road:\n" + string.Join("\n", watch.OnRoad.Take(20)));
     }
 
