@@ -71,6 +71,42 @@ public class BatchingTests
         Assert.True(red.R > 245 && red.G < 10 && red.B < 10, $"opaque-alpha red glass: {ScreenImage.Describe(red)}");
     }
 
+    /// <summary>Makes its material unlit once the first frame has been drawn.</summary>
+    private sealed class TurnUnlit : JungleCity.Engine.Scene.Component
+    {
+        public Material? material;
+        private int frames;
+        protected override void OnFrame()
+        {
+            if (++frames == 2 && material is not null) material.Unlit = true;
+        }
+    }
+
+    [SkippableFact]
+    public void A_material_that_turns_unlit_leaves_the_colour_sharing_one_it_was_batched_with_lit()
+    {
+        SceneKit.SkipWithoutDisplay();
+        var world = SceneKit.NewWorld();
+        var camera = SceneKit.AddCamera(world, new Vector3(0f, 0f, -6f));
+        // A dim sun from behind the camera: lit faces come out far darker than their colour.
+        SceneKit.AddSun(world, Vector3.UnitZ, intensity: 0.1f);
+        var box = SceneKit.Box(new Vector3(1f));
+        var turning = new Material("turning", new Colour(240, 240, 240));
+        var staying = new Material("staying", new Colour(240, 240, 240));
+        SceneKit.AddRenderer(world, box, turning, new Vector3(-1f, 0f, 0f)).SceneObject.AddComponent<TurnUnlit>().material = turning;
+        SceneKit.AddRenderer(world, box, staying, new Vector3(1f, 0f, 0f));
+
+        string path = SceneKit.ShotPath("turning-unlit");
+        var stats = SceneKit.Run(world, frames: 4, path);
+
+        Assert.Equal(2, stats.Batches);
+        var shot = new ScreenImage(path);
+        var unlit = shot.At(ToScreen(camera, new Vector3(-1f, 0f, -0.5f)));
+        var lit = shot.At(ToScreen(camera, new Vector3(1f, 0f, -0.5f)));
+        Assert.True(unlit.R > 235, $"the material turned unlit shows its colour: {ScreenImage.Describe(unlit)}");
+        Assert.True(lit.R < 200, $"the one that stayed lit is still lit by the dim sun: {ScreenImage.Describe(lit)}");
+    }
+
     private static Vector2 ToScreen(JungleCity.Engine.Rendering.Camera camera, Vector3 world)
     {
         var p = camera.WorldToScreenPoint(world);

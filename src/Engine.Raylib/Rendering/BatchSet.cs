@@ -57,7 +57,7 @@ internal sealed class BatchSet
         {
             batch.LastUsedFrame = frame;
             batch.Reset();
-            (material.Transparent ? Transparent : Opaque).Add(batch);
+            (batch.Transparent ? Transparent : Opaque).Add(batch);
         }
         batch.Add(glModel, material.Colour, distanceSq, nearestSq);
     }
@@ -69,7 +69,7 @@ internal sealed class BatchSet
     /// </summary>
     public void SortOpaque() => Opaque.Sort(static (a, b) => OrderKey(a).CompareTo(OrderKey(b)));
 
-    private static float OrderKey(RenderBatch b) => b.Material.Fogless ? float.PositiveInfinity : b.NearestSq;
+    private static float OrderKey(RenderBatch b) => b.Fogless ? float.PositiveInfinity : b.NearestSq;
 
     /// <summary>Sorts transparent batches and their instances far to near.</summary>
     public void SortTransparent()

@@ -16,13 +16,21 @@ internal sealed class RenderBatch
     public RenderBatch(OurMesh mesh, OurMaterial material)
     {
         Mesh = mesh;
-        Material = material;
+        // The way of shading is taken once, as the batch's key has it: a material whose flags change later goes to
+        // another batch, and this one keeps shading its own instances as they were batched.
+        Texture = material.Texture;
+        Unlit = material.Unlit;
+        Fogless = material.Fogless;
+        Transparent = material.Transparent;
+        Emission = material.Emission;
     }
 
     public OurMesh Mesh { get; }
-
-    /// <summary>The first material batched here; the others shade the same way and differ at most in colour.</summary>
-    public OurMaterial Material { get; }
+    public Texture? Texture { get; }
+    public bool Unlit { get; }
+    public bool Fogless { get; }
+    public bool Transparent { get; }
+    public float Emission { get; }
 
     public Matrix4x4[] Matrices = new Matrix4x4[8];
 

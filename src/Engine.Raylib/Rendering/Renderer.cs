@@ -195,9 +195,8 @@ internal sealed unsafe class Renderer : IDisposable
     {
         var parts = meshes.Get(batch.Mesh, frame);
         if (parts.Length == 0 || batch.Count == 0) return 0;
-        var mat = batch.Material;
-        uint texture = mat.Texture is null ? 0 : textures.Get(mat.Texture, frame).Id;
-        shader.SetSurface(texture, mat.Texture is not null, mat.Unlit, mat.Emission, opaque, mat.Fogless);
+        uint texture = batch.Texture is null ? 0 : textures.Get(batch.Texture, frame).Id;
+        shader.SetSurface(texture, batch.Texture is not null, batch.Unlit, batch.Emission, opaque, batch.Fogless);
         InstancedDraw.Upload(ref batch.InstanceVbo, ref batch.InstanceCapacity, batch.Matrices, batch.Count);
         for (int p = 0; p < parts.Length; p++)
         {
