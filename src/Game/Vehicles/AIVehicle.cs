@@ -240,6 +240,7 @@ public sealed partial class AIVehicle : Component
         Log.Info($"Traffic car wedged off the road after {backOuts} back-outs; put back on its lane at {node.parentPath} node {to.SceneObject.Name}.", Name);
         currentNode = to;
         nextNode = ahead;
+        plannedAt = null; // a road out chosen where it stood no longer fits
         backOuts = 0;
         raycastSteer = 0f;
         AISteer = 0f;

@@ -103,6 +103,23 @@ public class JunctionBoxTests
     }
 
     [Fact]
+    public void A_road_out_chosen_earlier_that_is_now_the_road_arrived_by_is_not_taken()
+    {
+        // Put back on another road to the same junction, the car arrives by the road it had chosen to leave by.
+        var c = new Crossing(eastRoad: true);
+        c.F.Frames(1);
+        c.Car.plannedAt = c.Junction;
+        c.Car.plannedWay = 1;
+        c.Car.lastNode = c.North.Transform;
+        c.Car.currentNode = c.Junction.Transform;
+        c.Car.nextNode = c.Junction.Transform;
+        c.Car.waysActive = false;
+        c.F.Frames(1);
+        Assert.NotSame(c.North.Transform, c.Car.nextNode);
+        Assert.True(c.Car.nextNode == c.East.Transform || c.Car.nextNode == c.Stop.Transform, $"took {c.Car.nextNode?.SceneObject.Name}");
+    }
+
+    [Fact]
     public void With_no_other_road_out_it_waits_its_patience_then_goes_in_all_the_same()
     {
         // A parked car (or one stuck on the kerb) does not make room by being waited for.

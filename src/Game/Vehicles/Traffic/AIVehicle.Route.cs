@@ -85,7 +85,7 @@ public sealed partial class AIVehicle
         else
         {
             // The road chosen coming up to the junction (to see that it had room), or a fresh draw.
-            int r = plannedAt == junction && plannedWay > 0 ? plannedWay : DrawWay(junction, n, exclude: 0);
+            int r = plannedAt == junction && plannedWay > 0 && junction.GetWay(plannedWay) != lastNode ? plannedWay : DrawWay(junction, n, exclude: 0);
             if (r > 0)
             {
                 randomWays = r;
