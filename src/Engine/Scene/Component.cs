@@ -103,6 +103,8 @@ public abstract class Component : EngineObject
 
     /// <summary>Runs <paramref name="routine"/> at once up to its first wait; it stops when this component is disabled.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    /// <summary>Starts <paramref name="routine"/> in a stopped routine of this component's (or a new one when null); see <see cref="RoutineScheduler.Restart"/>.</summary>
+    public Routine RestartRoutine(Routine? finished, IEnumerator routine) => World.Routines.Restart(finished, this, routine);
     public void StopRoutine(Routine? routine) => World.Routines.Stop(routine);
     public void StopAllRoutines() => World.Routines.StopAll(this);
 

@@ -15,6 +15,8 @@ public sealed class Routine
     }
 
     public Component Owner { get; }
+    /// <summary>In the scheduler's list (a stopped routine stays there until the list is compacted).</summary>
+    internal bool Listed;
     public bool IsRunning { get; internal set; } = true;
 
     internal WaitKind Kind;

@@ -48,8 +48,40 @@ public sealed class RoutineScheduler
         }
         owner.RoutineCount++;
         routines.Add(r);
+        r.Listed = true;
         Advance(r);
         return r;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="body"/> in <paramref name="finished"/>, a routine of the same owner that has stopped, so
+    /// that an owner starting one routine after another makes no garbage; a new routine when there is none to reuse.
+    /// Only for routines the owner alone holds: anything still waiting on the old one would see it running again.
+    /// </summary>
+    public Routine Restart(Routine? finished, Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (finished is null) return Start(owner, body);
+        if (finished.IsRunning) throw new InvalidOperationException("Cannot restart a routine that is still running.");
+        if (!ReferenceEquals(finished.Owner, owner)) throw new ArgumentException("The routine to restart belongs to another component.", nameof(finished));
+        if (owner.IsDestroyed || !owner.Enabled || !owner.SceneObject.ActiveInHierarchy)
+        {
+            world.Log.Warning($"Routine not started: {owner.GetType().Name} is disabled or its object is inactive.", owner.SceneObject.Transform.Path);
+            return finished;
+        }
+        finished.Stack.Clear();
+        finished.Stack.Push(body);
+        finished.Condition = null;
+        finished.Awaited = null;
+        finished.IsRunning = true;
+        owner.RoutineCount++;
+        if (!finished.Listed)
+        {
+            routines.Add(finished);
+            finished.Listed = true;
+        }
+        Advance(finished);
+        return finished;
     }
 
     public void Stop(Routine? r)
@@ -203,7 +235,12 @@ public sealed class RoutineScheduler
     private void Compact()
     {
         if (!dirty) return;
-        routines.RemoveAll(static r => !r.IsRunning);
+        routines.RemoveAll(static r =>
+        {
+            if (r.IsRunning) return false;
+            r.Listed = false;
+            return true;
+        });
         dirty = false;
     }
 }

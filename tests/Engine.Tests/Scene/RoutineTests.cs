@@ -75,6 +75,32 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_stopped_routine_restarted_runs_its_new_body_once_a_frame_whether_or_not_the_list_was_compacted()
+    {
+        var t = new TestWorld();
+        var h = new SceneObject(t.World, "h").AddComponent<Host>();
+        t.Frame();
+        IEnumerator Ticks(string tag) { for (int i = 0; i < 3; i++) { h.Lines.Add(tag + " " + h.Stamp); yield return null; } }
+
+        var r = h.StartRoutine(Ticks("a"));
+        h.StopRoutine(r);
+        // Still in the scheduler's list: restarted at once it must not be listed (and advanced) twice.
+        Assert.Same(r, h.RestartRoutine(r, Ticks("b")));
+        t.Frames(4);
+        Assert.False(r.IsRunning);
+        Assert.Same(r, h.RestartRoutine(r, Ticks("c"))); // after it finished and left the list
+        t.Frames(4);
+        Assert.Equal(new[] { "a f1", "b f1", "b f2", "b f3", "c f5", "c f6", "c f7" }, h.Lines);
+        Assert.Equal(0, t.World.Routines.ActiveCount);
+
+        var running = h.StartRoutine(Ticks("d"));
+        Assert.Throws<InvalidOperationException>(() => h.RestartRoutine(running, Ticks("e")));
+        var other = new SceneObject(t.World, "other").AddComponent<Host>();
+        h.StopRoutine(running);
+        Assert.Throws<ArgumentException>(() => other.RestartRoutine(running, Ticks("e")));
+    }
+
+    [Fact]
     public void Time_scale_zero_freezes_scaled_waits_but_not_real_ones()
     {
         var t = new TestWorld();

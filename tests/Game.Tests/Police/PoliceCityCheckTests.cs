@@ -24,7 +24,15 @@ public sealed class PoliceCityCheckTests
     [Fact]
     public void Shooting_people_in_the_street_brings_two_stars_and_police_who_stop_and_get_out_and_getting_away_brings_the_level_down()
     {
-        var (world, Seconds) = City(pedestrians: 10, vehicles: 4);
+        // Police units go back to a pool when removed and may come back as new units, so a unit left behind counts as
+        // gone once it is seen removed on any frame, not by how it stands at the end.
+        List<SceneObject>? leftBehind = null;
+        var gone = new List<SceneObject>();
+        var (world, Seconds) = City(pedestrians: 10, vehicles: 4, everyFrame: () =>
+        {
+            if (leftBehind is null) return;
+            foreach (var o in leftBehind) if (!o.Exists() && !gone.Contains(o)) gone.Add(o);
+        });
         var player = world.Objects.First(o => o.Name == "Player" && !o.IsDestroyed && o.GetComponent<Game.Player.ThirdPersonController>() is not null);
         var police = PoliceManager.Manager(world)!;
         var wanted = world.GetService<WantedLevel>();
@@ -76,7 +84,8 @@ public sealed class PoliceCityCheckTests
 
         // Get away: far across the city. The police left behind are removed by distance and the level steps down to
         // the first star, where it holds while officers live; no more are sent then.
-        var first = world.Objects.Where(o => !o.IsDestroyed && (o.Name == PoliceManager.OfficerName || o.Name == PoliceManager.VehicleName)).ToList();
+        leftBehind = world.Objects.Where(o => !o.IsDestroyed && (o.Name == PoliceManager.OfficerName || o.Name == PoliceManager.VehicleName)).ToList();
+        Assert.NotEmpty(leftBehind);
         if (player.GetComponent<RigidBody>() is { } body) body.IsKinematic = true;
         var start = player.Transform.Position;
         player.Transform.Position = new Vector3(36f, player.Transform.Position.Y, 330f);
@@ -87,7 +96,7 @@ public sealed class PoliceCityCheckTests
             if (wanted.crimeRate <= WantedLevel.WantedFrom) heldAfter = t;
         }
         Assert.True(heldAfter >= 0f, $"still at {wanted.crimeRate} after 60 s away");
-        Assert.All(first, o => Assert.True(o.IsDestroyed, $"{o.Name} left behind at {o.Transform.Position} is still there"));
+        Assert.All(leftBehind, o => Assert.True(gone.Contains(o), $"{o.Name} left behind at {o.Transform.Position} is still there"));
         // On foot: every live officer's watcher outside a car (officers sent on foot, drivers who got out, and the
         // bodies of fallen officers, whose watcher moved to the ragdoll until it is removed).
         int officers = world.Objects.Count(o => !o.IsDestroyed && o.GetComponent<DestroyWithDistance>() is { policeMen: true, Removed: false, policeInCar: false });

@@ -32,7 +32,7 @@ public sealed partial class PoliceManager
 
         currentPoliceMens++;
         insTimer = InstantiateTime;
-        var officer = World.Instantiate(template, hit.Point, Quaternion.Identity);
+        var officer = World.Spawn(template, hit.Point, Quaternion.Identity);
         officer.Name = OfficerName;
         TargetPlayer(officer);
         if (officer.GetComponent<ControlAI>() is { } brain) brain.aIStartState = AIStartState.aIFightState;
@@ -56,7 +56,7 @@ public sealed partial class PoliceManager
         currentPoliceCars++;
         currentPoliceMensInCar++;
         insTimer = InstantiateTime;
-        var car = World.Instantiate(template, hit.Point + new Vector3(0f, AIController.VehicleDropHeight, 0f), Quaternion.Identity);
+        var car = World.Spawn(template, hit.Point + new Vector3(0f, AIController.VehicleDropHeight, 0f), Quaternion.Identity);
         car.Name = VehicleName;
         if (car.GetComponent<VehicleControl>() is { } control)
         {

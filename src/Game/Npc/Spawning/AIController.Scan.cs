@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using JungleCity.Engine.Core;
 using JungleCity.Engine.Physics;
@@ -11,40 +10,24 @@ namespace JungleCity.Game.Npc.Spawning;
 // The scan: one node per frame, in random order, until one lies in its band and a spawn is tried there.
 public sealed partial class AIController
 {
-    public void CalculateNodesHuman(int n) => nodeRoutine = StartRoutine(Scan(n, human: true));
+    public void CalculateNodesHuman(int n) => StartScan(n, human: true);
 
-    public void CalculateNodesVehicles(int n) => nodeRoutine = StartRoutine(Scan(n, human: false));
+    public void CalculateNodesVehicles(int n) => StartScan(n, human: false);
 
-    private IEnumerator Scan(int n, bool human)
+    // One scan object and one routine serve every scan (a new pair each time was ~230 B per person spawned).
+    private void StartScan(int n, bool human)
     {
-        var buffer = human ? nodes_h : nodes_v;
-        n = Math.Min(n, buffer.Length);
-        for (int i = 0; i < n; i++)
+        scan ??= new NodeScan(this);
+        if (scanRoutine is { IsRunning: true })
         {
-            // The first node examined is entry 0; later ones are drawn at random among those not examined yet.
-            while (isChecked[nodeNo]) nodeNo = World.Random.Range(0, n);
-            isChecked[nodeNo] = true;
-            checkedNodeno.Add(nodeNo);
-            if (insTimer != 0f || (human ? currentHumans >= maxHumans : currentVehicles >= maxVehicles)) break;
-
-            var col = buffer[nodeNo];
-            Node? node = null;
-            if (col.Exists() && spawnTarget.Exists())
-            {
-                float d2 = Vector3.DistanceSquared(spawnTarget.Transform.Position, col.Transform.Position);
-                bool visible = IsInView(col);
-                if (InBand(d2, visible) && (human ? humansTemplates.Length > 0 : vehiclesTemplates.Length > 0))
-                    node = col.GetComponent<Node>();
-            }
-            yield return Wait.EndOfFrame;
-            if (node is not null && node.Exists())
-            {
-                if (human) InstantiateHuman(node);
-                else InstantiateVehicle(node);
-                yield return Wait.EndOfFrame;
-            }
+            // Started again over a running scan: that one stops, and its examined marks go with it.
+            StopRoutine(scanRoutine);
+            foreach (int i in checkedNodeno) isChecked[i] = false;
+            checkedNodeno.Clear();
         }
-        EndScan(buffer);
+        scan.Begin(n, human);
+        scanRoutine = RestartRoutine(scanRoutine, scan);
+        nodeRoutine = scanRoutine;
     }
 
     private void EndScan(Collider[] buffer)

@@ -67,6 +67,9 @@ public sealed partial class AIController : Component
     [NotCloned] private readonly Collider[] humans = new Collider[1];
     [NotCloned] private readonly Collider[] vehicles = new Collider[1];
     [NotCloned] private Routine? nodeRoutine;
+    /// <summary>The scan's routine and state, kept for the next scan once one ends.</summary>
+    [NotCloned] private Routine? scanRoutine;
+    [NotCloned] private NodeScan? scan;
     /// <summary>Indices of the scan buffer already examined in this scan.</summary>
     [NotCloned] private readonly List<int> checkedNodeno = new(NodeBuffer);
     [NotCloned] private readonly bool[] isChecked = new bool[NodeBuffer];
