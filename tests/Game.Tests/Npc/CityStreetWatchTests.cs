@@ -6,7 +6,10 @@ using JungleCity.Engine.Rendering;
 using JungleCity.Engine.Scene;
 using JungleCity.Game.Npc.Spawning;
 using JungleCity.Engine.Physics;
+using JungleCity.Game.Npc.Brain;
+using JungleCity.Game.Npc.Brain.States;
 using JungleCity.Game.Shell;
+using JungleCity.Game.Vehicles.Traffic;
 using JungleCity.Game.World.City;
 using JungleCity.Game.World.Navigation;
 using Xunit.Abstractions;
@@ -33,12 +36,16 @@ public sealed class CityStreetWatch
     public const float WrongSideSlack = 1f;
     /// <summary>Two walkers' middles nearer than this overlap (their bodies are about 0.6 m wide).</summary>
     public const float PileUpDistance = 0.4f;
+    /// <summary>Seconds a walker may step off the kerb after the lights stopped letting walkers cross.</summary>
+    public const float CrossingLag = 2f;
 
     public readonly List<string> Pops = new();
     public readonly List<string> OnRoad = new();
     public readonly List<string> CounterDrift = new();
     public readonly List<string> WrongLane = new();
     public readonly List<string> PileUps = new();
+    public readonly List<string> RedCrossings = new();
+    public int CrossingsTaken;
     public float ClosestPeople = float.MaxValue;
     public int WalkerSamples, LaneSamples, HighestHumans, HighestVehicles, SeenInView;
 
@@ -68,6 +75,9 @@ public sealed class CityStreetWatch
         var now = new Dictionary<SceneObject, Vector3>(ReferenceEqualityComparer.Instance);
         var planes = new Plane[6];
         var people = new List<Vector3>();
+        var junctions = world.GetService<JunctionRegistry>();
+        var lastAllowed = new Dictionary<SceneObject, float>(ReferenceEqualityComparer.Instance);
+        var wasOnCrossing = new Dictionary<SceneObject, bool>(ReferenceEqualityComparer.Instance);
         int frames = (int)(Seconds / Dt);
         for (int f = 0; f < frames; f++)
         {
@@ -105,6 +115,24 @@ public sealed class CityStreetWatch
                 if (!now.ContainsKey(o) && InView(p))
                     Pops.Add($"{t:F1} s: {o.Name} vanished at {p}, {Vector3.Distance(p, eye):F0} m from the camera");
             (last, now) = (now, last);
+
+            // A walker steps onto a crossing only when the lights let walkers cross the way it faces, or did so
+            // lately: it decides at its kerb node, a step or two before the kerb, and the light may turn meanwhile.
+            foreach (var (o, p) in last)
+            {
+                if (o.Name != AIController.HumanName || o.GetComponent<ControlAI>()?.currentAIState is not AIWanderState) continue;
+                if (junctions.WalkersMayCross(p, o.Transform.Forward)) lastAllowed[o] = t;
+                int poly = mesh.FindPolygon(p, NavAreas.AllAreas, 0.6f);
+                // Off the kerb: the crossing's stripes lie at road height, the pavement a kerb higher.
+                bool onCrossing = poly >= 0 && mesh.AreaOf(poly) == NavAreaNames.Crossing && p.Y < layout.Config.KerbHeight * 0.5f;
+                bool onPavement = poly >= 0 && !onCrossing && mesh.AreaOf(poly) != NavAreaNames.Road;
+                if (onCrossing && wasOnCrossing.TryGetValue(o, out bool was) && !was)
+                {
+                    CrossingsTaken++;
+                    if (t - lastAllowed.GetValueOrDefault(o, float.NegativeInfinity) > CrossingLag) RedCrossings.Add($"{t:F1} s: a walker stepped onto the crossing at {p} against the lights (facing {o.Transform.Forward}, allowed last at {lastAllowed.GetValueOrDefault(o, float.NegativeInfinity):F1} s, heading for {o.GetComponent<ControlAI>()!.currentNode?.Transform.Parent?.SceneObject.Name}/{o.GetComponent<ControlAI>()!.currentNode?.SceneObject.Name})");
+                }
+                if (onCrossing || onPavement) wasOnCrossing[o] = onCrossing;
+            }
 
             HighestHumans = Math.Max(HighestHumans, humans);
             HighestVehicles = Math.Max(HighestVehicles, vehicles);
@@ -182,7 +210,7 @@ public sealed class CityStreetWatchTests : IClassFixture<CityStreetWatch>
     {
         this.watch = watch;
         output.WriteLine($"{watch.LaneSamples} lane samples; at most {watch.HighestHumans} people and {watch.HighestVehicles} cars at once; " +
-            $"{watch.SeenInView} object-frames in view; {watch.WalkerSamples} walker samples; the closest two people {watch.ClosestPeople:F2} m apart");
+            $"{watch.SeenInView} object-frames in view; {watch.WalkerSamples} walker samples; the closest two people {watch.ClosestPeople:F2} m apart; {watch.CrossingsTaken} crossings taken");
     }
 
     [Fact]
@@ -190,6 +218,13 @@ public sealed class CityStreetWatchTests : IClassFixture<CityStreetWatch>
     {
         Assert.True(watch.SeenInView > 0, "nothing came into view: the watch shows nothing");
         Assert.True(watch.Pops.Count == 0, "pops:\n" + string.Join("\n", watch.Pops.Take(20)));
+    }
+
+    [Fact]
+    public void Walkers_step_onto_crossings_only_when_the_lights_let_them()
+    {
+        Assert.True(watch.CrossingsTaken > 0, "nobody crossed a street");
+        Assert.True(watch.RedCrossings.Count == 0, "against the lights:\n" + string.Join("\n", watch.RedCrossings.Take(20)));
     }
 
     [Fact]
@@ -201,7 +236,7 @@ public sealed class CityStreetWatchTests : IClassFixture<CityStreetWatch>
     [Fact(Skip = "Open fault: on a crossing's edge the walker's body drifts up to 1.3 m off it onto the road while its agent stays on the crossing")]
     public void Walkers_keep_to_the_pavements_and_crossings()
     {
-        Assert.True(watch.WalkerSamples > 100, $"only {watch.WalkerSamples} walker samples; the closest two people {watch.ClosestPeople:F2} m apart");
+        Assert.True(watch.WalkerSamples > 100, $"only {watch.WalkerSamples} walker samples; the closest two people {watch.ClosestPeople:F2} m apart; {watch.CrossingsTaken} crossings taken");
         Assert.True(watch.OnRoad.Count == 0, "on the road:\n" + string.Join("\n", watch.OnRoad.Take(20)));
     }
 
