@@ -107,8 +107,10 @@ internal static partial class FieldCopier
         if (!asm.StartsWith("JungleCity", StringComparison.Ordinal)) return false;
         if (t.IsValueType)
         {
+            // Structs of plain values (colours, vectors, nested structs of those) copy as they stand: going
+            // through the deep copy boxed them and every field, on every copy and every reuse.
             foreach (var f in FieldsOf(t))
-                if (!f.FieldType.IsPrimitive && !f.FieldType.IsEnum) return true;
+                if (!IsPlain(f.FieldType)) return true;
             return false;
         }
         return true;

@@ -67,6 +67,37 @@ public class TemplateTests
     }
 
     public struct Link { public Transform? at; public float weight; }
+    public struct Stretch { public Vector3 from, to; public Colour tint; }
+    public struct Pair { public Stretch stretch; public Link link; }
+
+    private sealed class Rig : Component { public Stretch stretch; public Pair pair; }
+
+    [Theory]
+    [InlineData(typeof(Stretch), true)] // plain values all the way down: copied as they stand
+    [InlineData(typeof(Link), false)]   // a reference that may need remapping
+    [InlineData(typeof(Pair), false)]   // however deep it sits
+    public void A_struct_is_copied_as_it_stands_only_when_nothing_inside_needs_remapping(Type type, bool plain)
+    {
+        Assert.Equal(plain, FieldCopier.IsPlain(type));
+    }
+
+    [Fact]
+    public void A_reference_deep_inside_nested_structs_is_still_remapped_to_the_copy()
+    {
+        var w = new World(new WorldOptions { StrictHooks = true });
+        var template = new SceneObject(w, "Rig");
+        var arm = new SceneObject(w, "Arm", template.Transform).Transform;
+        var r = template.AddComponent<Rig>();
+        r.stretch = new Stretch { from = Vector3.UnitX, to = Vector3.UnitY, tint = new Colour(1, 2, 3) };
+        r.pair = new Pair { stretch = r.stretch, link = new Link { at = arm, weight = 2f } };
+
+        var copy = w.Instantiate(template).GetComponent<Rig>()!;
+        Assert.Equal(r.stretch, copy.stretch);
+        Assert.Equal(r.stretch, copy.pair.stretch);
+        Assert.Same(copy.Transform.Find("Arm"), copy.pair.link.at);
+        Assert.Equal(2f, copy.pair.link.weight);
+    }
+
     public abstract class Gauge : Component { protected float baseReading = 1.5f; public float BaseReading => baseReading; }
 
     private sealed class Kit : Gauge
