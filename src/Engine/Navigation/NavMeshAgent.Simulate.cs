@@ -8,6 +8,8 @@ public sealed partial class NavMeshAgent
     /// <summary>Closer than this to a corner counts as there.</summary>
     private const float CornerReach = 0.15f;
     private const float SeparationMargin = 0.5f;
+    /// <summary>A body this far (m) from where its agent could follow it is pulled back over about this many seconds.</summary>
+    private const float BodyOffsetSlack = 0.1f, BodyPullSeconds = 0.5f;
 
     /// <summary>One frame: follow the path, keep clear of neighbours, move the simulated position.</summary>
     internal void Simulate(NavMesh mesh, AgentGrid grid, float dt)
@@ -16,7 +18,13 @@ public sealed partial class NavMeshAgent
         if (onLink) { CrossLink(mesh, dt); return; }
         var want = PathVelocity();
         if (hasPath && onLink) { desired = Vector3.Zero; velocity = Vector3.Zero; return; }
-        if (want != Vector3.Zero) want += Separation(grid, want);
+        if (want != Vector3.Zero)
+        {
+            want += Separation(grid, want);
+            // A body that followed this velocity off the mesh (pushed by neighbours at an edge) is steered back
+            // onto its agent instead of further out, since the mesh only holds the agent, not the body.
+            if (bodyOffset != Vector3.Zero) want -= bodyOffset / BodyPullSeconds;
+        }
         want = Mathx.ClampMagnitude(want, Speed);
         // A stopped agent still says where it would go; it only stops moving there itself.
         desired = want;

@@ -96,8 +96,13 @@ public sealed partial class NavMeshAgent : Component
                 return;
             }
             MoveAlongMesh(mesh, value);
+            var off = new Vector3(value.X - nextPosition.X, 0f, value.Z - nextPosition.Z);
+            bodyOffset = off.LengthSquared() > BodyOffsetSlack * BodyOffsetSlack ? off : Vector3.Zero;
         }
     }
+
+    /// <summary>Where the body that last reported its position stood beyond the mesh's edge, flat; zero when on it.</summary>
+    [NotCloned] private Vector3 bodyOffset;
 
     /// <summary>Plans a path from where the agent stands; false (and no path) when it is off the mesh or the target is.</summary>
     public bool SetDestination(Vector3 target)
@@ -136,6 +141,7 @@ public sealed partial class NavMeshAgent : Component
     {
         var mesh = World.Navigation.Mesh;
         ResetPath();
+        bodyOffset = Vector3.Zero;
         velocity = Vector3.Zero;
         if (mesh is null || !mesh.SamplePosition(position, out var hit, MathF.Max(Height, Radius * 2f), AreaMask))
         {

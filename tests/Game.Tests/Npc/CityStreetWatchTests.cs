@@ -233,7 +233,7 @@ public sealed class CityStreetWatchTests : IClassFixture<CityStreetWatch>
         Assert.True(watch.PileUps.Count == 0, "piled up:\n" + string.Join("\n", watch.PileUps.Take(20)));
     }
 
-    [Fact(Skip = "Open fault: on a crossing's edge the walker's body drifts up to 1.3 m off it onto the road while its agent stays on the crossing")]
+    [Fact]
     public void Walkers_keep_to_the_pavements_and_crossings()
     {
         Assert.True(watch.WalkerSamples > 100, $"only {watch.WalkerSamples} walker samples; the closest two people {watch.ClosestPeople:F2} m apart; {watch.CrossingsTaken} crossings taken");
