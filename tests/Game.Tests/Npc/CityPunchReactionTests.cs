@@ -22,8 +22,10 @@ public class CityPunchReactionTests
 
     public CityPunchReactionTests(ITestOutputHelper output) => this.output = output;
 
-    [Fact]
-    public void Passers_by_the_player_punches_flee_or_turn_on_the_player()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Passers_by_the_player_punches_flee_or_turn_on_the_player(bool inTheirWay)
     {
         var world = new World(new WorldOptions { Seed = 3, StrictHooks = true });
         world.GetService<PopulationDensity>().pedestrians = 10;
@@ -54,12 +56,14 @@ public class CityPunchReactionTests
             if (body is null) { Seconds(5f); continue; }
             var brain = body.GetComponent<ControlAI>()!;
 
-            // Up beside the passer-by (out of its way), facing it, and a jab; again if the first one missed.
+            // Up beside the passer-by (out of its way) or in front of it (in its way), facing it, and a jab; again if
+            // the first one missed.
             for (int swing = 0; swing < 3 && body.health.currentHealth == body.health.maxHealth; swing++)
             {
                 var at = body.Transform.Position;
                 var right = Vector3.Normalize(new Vector3(body.Transform.Right.X, 0, body.Transform.Right.Z));
-                var stand = at + right * 1.1f;
+                var ahead = Vector3.Normalize(new Vector3(body.Transform.Forward.X, 0, body.Transform.Forward.Z));
+                var stand = at + (inTheirWay ? ahead : right) * 1.1f;
                 if (player.GetComponent<RigidBody>() is { } rb) rb.Velocity = Vector3.Zero;
                 var face = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(at.X - stand.X, at.Z - stand.Z), 0, 0);
                 player.Transform.SetPositionAndRotation(stand with { Y = at.Y + 0.05f }, face);

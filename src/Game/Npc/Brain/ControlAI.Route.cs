@@ -83,6 +83,29 @@ public sealed partial class ControlAI
         AdvanceNode();
     }
 
+    /// <summary>
+    /// On taking flight: when the player stands between the NPC and the node it is heading for, it runs the other way
+    /// from the start. Keeping the walking direction until the fourth node's look-back made a coward hit from the
+    /// front run into the player and shove them along the pavement for seconds.
+    /// </summary>
+    internal void TurnAwayFromPlayer()
+    {
+        var n = currentNode;
+        var p = detectionSettings.player;
+        if (!n.Exists() || !p.Exists()) return;
+        var pos = Transform.Position;
+        var toGoal = GoalPoint(n) - pos;
+        var toPlayer = p.Position - pos;
+        toGoal.Y = 0f;
+        toPlayer.Y = 0f;
+        if (Vector3.Dot(toGoal, toPlayer) <= 0f || toPlayer.LengthSquared() > toGoal.LengthSquared()) return;
+        takeNext = !takeNext;
+        var back = Neighbour(n, takeNext);
+        if (back is null) return;
+        cameFrom = n;
+        currentNode = back;
+    }
+
     private void MoveAlongRoute(Vector3 goal, Node n, AIMovementSpeed speed)
     {
         var body = tpController;

@@ -6,7 +6,11 @@ public sealed class AIFleeState : AIState
 {
     public bool speakingDg;
 
-    public override void StateEnter() => speakingDg = false;
+    public override void StateEnter()
+    {
+        speakingDg = false;
+        controlAI.TurnAwayFromPlayer();
+    }
 
     public override void StateUpdate()
     {
