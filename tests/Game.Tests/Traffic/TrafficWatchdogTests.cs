@@ -35,13 +35,7 @@ public class TrafficWatchdogTests
     [Fact, Trait("Category", "Soak")]
     public void Sixty_cars_never_jam_for_more_than_a_minute()
     {
-        var world = new Engine.Scene.World(new WorldOptions { Seed = 11, StrictHooks = true });
-        GameScenes.Register(world);
-        world.Scenes.LoadNow("game");
-        var spawner = world.FindObjectOfType<AIController>()!;
-        spawner.maxVehicles = Cars;
-        spawner.maxHumans = 0;
-        spawner.InstantiateTime = 0.25f;
+        var (world, spawner) = TrafficCity.Load(11, Cars);
         var player = spawner.spawnTarget!.Transform;
 
         var still = new Dictionary<AIVehicle, float>();

@@ -7,6 +7,7 @@ using JungleCity.Game.Npc.Spawning;
 using JungleCity.Game.Shell;
 using JungleCity.Game.Vehicles;
 using JungleCity.Game.World.City;
+using JungleCity.Tests.Traffic;
 using Xunit.Abstractions;
 
 namespace JungleCity.Tests.City;
@@ -28,13 +29,7 @@ public class KerbClimbTests
     [Fact, Trait("Category", "Soak")]
     public void Turning_cars_keep_their_wheels_off_the_pavement()
     {
-        var world = new Engine.Scene.World(new WorldOptions { Seed = 11, StrictHooks = true });
-        GameScenes.Register(world);
-        world.Scenes.LoadNow("game");
-        var spawner = world.FindObjectOfType<AIController>()!;
-        spawner.maxVehicles = Cars;
-        spawner.maxHumans = 0;
-        spawner.InstantiateTime = 0.25f;
+        var (world, spawner) = TrafficCity.Load(11, Cars);
         var ways = new List<WaysControl>();
         world.FindObjectsOfType(ways);
         var junctions = new List<Vector3>();
