@@ -4,5 +4,11 @@ namespace JungleCity.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        // A plain timed loop for the crowd frame (one figures line, no BenchmarkDotNet processes).
+        if (args.Length > 0 && args[0] == "crowd") return CrowdRun.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }
