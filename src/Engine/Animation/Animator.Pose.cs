@@ -43,6 +43,14 @@ public sealed partial class Animator
         for (int li = 0; li < layers.Length; li++)
         {
             var l = layers[li];
+            if (pose && li > 0 && l.Weight <= 0f && !l.InTransition)
+            {
+                // PERF: a layer at weight 0 adds nothing to the bones (an NPC's arms layer without a gun), so its
+                // pose is not built; its events still fire. Its last pose is only read when a cross-fade is cut
+                // short, and a fading layer is always built.
+                if (l.Current is { } idle) AddPlayback(idle, 1f, false, false);
+                continue;
+            }
             if (pose) layerPose.Clear();
             float total = 0f;
             float w = l.TransitionProgress;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace JungleCity.Engine.Animation;
 
 public sealed partial class Animator
@@ -155,22 +157,25 @@ public sealed partial class Animator
     {
         var cur = l.Current;
         if (cur is null) return;
-        foreach (var t in l.Definition.AnyStateTransitions)
+        // PERF: every figure tests its layers' transitions every update; spans over the live lists skip the
+        // enumerators' version checks (a fired transition returns at once, so nothing edits them mid-loop).
+        foreach (var t in CollectionsMarshal.AsSpan(l.Definition.AnyStateTransitions))
         {
             if (ReferenceEquals(t.Destination, cur.State) && !t.CanTransitionToSelf) continue;
             if (Ready(t, cur)) { Fire(l, li, t, cur); return; }
         }
-        foreach (var t in cur.State!.Transitions)
+        foreach (var t in CollectionsMarshal.AsSpan(cur.State!.Transitions))
             if (Ready(t, cur)) { Fire(l, li, t, cur); return; }
     }
 
     private bool Ready(AnimatorTransition t, StatePlayback from)
     {
-        if (t.Conditions.Count == 0 && !t.HasExitTime) return false; // would fire every update
-        if (t.HasExitTime && !ExitTimeReached(from, t.ExitTime)) return false;
-        foreach (var c in t.Conditions)
+        var conditions = CollectionsMarshal.AsSpan(t.Conditions);
+        if (conditions.Length == 0 && !t.HasExitTime) return false; // would fire every update
+        // The conditions first: they are plain reads and fail far more often than an exit time is reached.
+        foreach (var c in conditions)
             if (!ConditionHolds(c)) return false;
-        return true;
+        return !t.HasExitTime || ExitTimeReached(from, t.ExitTime);
     }
 
     /// <summary>A looping state meets an exit time below 1 once per loop, as its time passes it; otherwise from then on.</summary>
@@ -263,7 +268,8 @@ public sealed partial class Animator
 
     private void CallScripts(ScriptCall call, StatePlayback p, int li)
     {
-        var list = scripts[li][p.State!.Index];
+        // Most scripts only mark a state on entry and exit; those are not called on every update.
+        var list = call == ScriptCall.Update ? updateScripts[li][p.State!.Index] : scripts[li][p.State!.Index];
         if (list.Length == 0) return;
         var info = p.Info;
         for (int i = 0; i < list.Length; i++)

@@ -24,6 +24,8 @@ public sealed partial class Animator : Component, IReusedInPlace
     [NotCloned, KeptWhenReused] private int boundVersion = -1;
     [NotCloned, KeptWhenReused] private LayerRuntime[] layers = Array.Empty<LayerRuntime>();
     [NotCloned, KeptWhenReused] private StateScript[][][] scripts = Array.Empty<StateScript[][]>();
+    /// <summary>Of <see cref="scripts"/>, those that do something on a state's update, in the same order.</summary>
+    [NotCloned, KeptWhenReused] private StateScript[][][] updateScripts = Array.Empty<StateScript[][]>();
     [NotCloned, KeptWhenReused] private AnimationClip[][][] leaves = Array.Empty<AnimationClip[][]>();
     [NotCloned] private bool started;
     [NotCloned] private int exitGeneration;
@@ -228,12 +230,14 @@ public sealed partial class Animator : Component, IReusedInPlace
         int n = c.Layers.Count;
         layers = new LayerRuntime[n];
         scripts = new StateScript[n][][];
+        updateScripts = new StateScript[n][][];
         leaves = new AnimationClip[n][][];
         for (int li = 0; li < n; li++)
         {
             var def = c.Layers[li];
             layers[li] = new LayerRuntime(def);
             scripts[li] = new StateScript[def.States.Count][];
+            updateScripts[li] = new StateScript[def.States.Count][];
             leaves[li] = new AnimationClip[def.States.Count][];
             for (int si = 0; si < def.States.Count; si++)
             {
@@ -241,6 +245,7 @@ public sealed partial class Animator : Component, IReusedInPlace
                 var copies = new StateScript[s.Scripts.Count];
                 for (int k = 0; k < copies.Length; k++) copies[k] = s.Scripts[k].CreateInstance();
                 scripts[li][si] = copies;
+                updateScripts[li][si] = Array.FindAll(copies, StateScript.UpdatesEachFrame);
                 var m = s.Motion;
                 var clips = new AnimationClip[m?.LeafCount ?? 0];
                 for (int k = 0; k < clips.Length; k++)

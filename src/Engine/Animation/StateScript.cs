@@ -19,6 +19,10 @@ public abstract class StateScript
     /// <summary>The per-animator copy. A field-by-field copy, so lists and arrays are shared with the template.</summary>
     protected internal virtual StateScript CreateInstance() => (StateScript)MemberwiseClone();
 
+    /// <summary>True when the script's type overrides <see cref="OnStateUpdate"/> (asked when an animator binds, not per frame).</summary>
+    internal static bool UpdatesEachFrame(StateScript s) =>
+        s.GetType().GetMethod(nameof(OnStateUpdate), [typeof(Animator), typeof(AnimatorStateInfo), typeof(int)])!.DeclaringType != typeof(StateScript);
+
     /// <summary>Puts a per-animator copy back as <see cref="CreateInstance"/> made it from <paramref name="source"/>.</summary>
     internal void ResetFrom(StateScript source) => Scene.FieldCopier.ShallowFor(GetType())(null!, source, this);
 }

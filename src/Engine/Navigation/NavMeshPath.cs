@@ -30,16 +30,26 @@ public sealed class NavMeshPath
     /// <summary>The link that the segment from corner <paramref name="i"/> to the next one crosses, or -1.</summary>
     public int LinkAt(int i) => links[i];
 
+    // PERF: an agent asks for the length left several times a frame and its corner changes only now and then, so
+    // the last answer is kept until the corners change (summed the same way, so the same number).
+    private int lengthFromCorner = -1;
+    private float lengthFromValue;
+
     /// <summary>Length of the path from corner <paramref name="from"/> to its end.</summary>
     public float LengthFrom(int from)
     {
+        from = Math.Max(from, 0);
+        if (from == lengthFromCorner) return lengthFromValue;
         float sum = 0f;
-        for (int i = Math.Max(from, 0) + 1; i < cornerList.Count; i++) sum += Vector3.Distance(cornerList[i - 1], cornerList[i]);
+        for (int i = from + 1; i < cornerList.Count; i++) sum += Vector3.Distance(cornerList[i - 1], cornerList[i]);
+        lengthFromCorner = from;
+        lengthFromValue = sum;
         return sum;
     }
 
     public void Clear()
     {
+        lengthFromCorner = -1;
         cornerList.Clear();
         links.Clear();
         Polygons.Clear();
@@ -50,6 +60,7 @@ public sealed class NavMeshPath
     internal void Add(Vector3 p)
     {
         if (cornerList.Count > 0 && links[^1] < 0 && Vector3.DistanceSquared(cornerList[^1], p) < 1e-6f) return;
+        lengthFromCorner = -1;
         cornerList.Add(p);
         links.Add(-1);
     }

@@ -178,6 +178,58 @@ public class StateMachineTests
         Assert.Equal(10f, AnimFixture.Pitch(anim.GetBoneTransform(HumanBone.Spine)!), 2);
     }
 
+    [Fact]
+    public void A_layer_at_weight_0_still_fires_its_events_and_poses_its_bones_once_its_weight_rises()
+    {
+        var c = new AnimatorController("w");
+        c.AddLayer("Base").AddState("Stand", AnimFixture.Hold("lean", HumanBone.Spine, 10f));
+        var arms = c.AddLayer("Arms");
+        arms.Mask = new BoneMask(HumanBone.LeftUpperArm);
+        var raise = AnimFixture.Hold("raise", HumanBone.LeftUpperArm, -80f);
+        raise.AddEvent(new AnimationEvent(0.5f, "Tick"));
+        arms.AddState("Raise", raise);
+        var f = new AnimFixture();
+        var a = f.Animated(c);
+        var ticks = a.SceneObject.AddComponent<TickCounter>();
+        a.SetLayerWeight(1, 0f);
+        f.Frames(50);
+        var arm = a.GetBoneTransform(HumanBone.LeftUpperArm)!;
+        Assert.Equal(0f, AnimFixture.Pitch(arm), 2);
+        Assert.True(ticks.Count >= 1, "a silent layer's clip events still fire");
+        a.SetLayerWeight(1, 1f);
+        f.Frames(1);
+        Assert.Equal(-80f, AnimFixture.Pitch(arm), 1);
+    }
+
+    [Fact]
+    public void Update_scripts_run_every_update_also_through_a_base_class_while_entry_only_scripts_see_entry_and_exit()
+    {
+        var journal = new List<string>();
+        var c = new AnimatorController("u");
+        var s = c.AddLayer("Base").AddState("A", AnimFixture.Hold("a", HumanBone.Spine, 0f));
+        s.AddScript(new JournalScript { Label = "mark", Journal = journal });
+        s.AddScript(new CountingScript { Journal = journal });
+        var f = new AnimFixture();
+        var anim = f.Animated(c);
+        f.Frames(3);
+        anim.Enabled = false;
+        Assert.Equal(new[] { "mark:enter", "update", "update", "update", "mark:exit" }, journal);
+    }
+
+    private abstract class UpdatingScript : StateScript
+    {
+        public List<string> Journal = new();
+        public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => Journal.Add("update");
+    }
+
+    private sealed class CountingScript : UpdatingScript;
+
+    private sealed class TickCounter : Component
+    {
+        public int Count;
+        public void Tick() => Count++;
+    }
+
     private sealed class SpineBender : Component
     {
         protected internal override void OnAfterFrame()

@@ -158,14 +158,15 @@ public sealed partial class AIThirdPersonController
         // The arms are bent after the animator's update while a gun is out, so far away the pose must still be
         // made every frame (a kept pose would take each frame's bend on top of the last).
         a.ThinPoseWhenFar = thinPoseWhenFar && gun is null;
+        var ids = Parameters;
         if (gun is not null)
         {
             IsReloading = _animatorTagHelper is { Reloading: true };
             if (isAiming) isStrafing = true;
-            a.SetBool("IsAiming", isAiming && !IsReloading);
-            a.SetFloat("MoveSet_ID", gun.weaponID.moveSetID, 0.25f, dt);
-            a.SetFloat("Shot_ID", gun.weaponID.shotID);
-            a.SetFloat("UpperBody_ID", gun.weaponID.upperBodyID);
+            a.SetBool(ids.IsAiming, isAiming && !IsReloading);
+            a.SetFloat(ids.MoveSetId, gun.weaponID.moveSetID, 0.25f, dt);
+            a.SetFloat(ids.ShotId, gun.weaponID.shotID);
+            a.SetFloat(ids.UpperBodyId, gun.weaponID.upperBodyID);
             if (!isAiming || IsReloading) aimEnable = false;
             else if (armAlignmentWeight > 0.5f && _animatorTagHelper is { UpperbodyPose: true } && a.LayerCount > UpperBodyLayer
                      && !a.IsInTransition(UpperBodyLayer) && a.GetCurrentAnimatorStateInfo(UpperBodyLayer).NormalizedTime > 0.5f)
@@ -174,8 +175,8 @@ public sealed partial class AIThirdPersonController
         else
         {
             IsReloading = false;
-            a.SetBool("IsAiming", isAiming);
-            a.SetFloat("MoveSet_ID", meleeManager?.meleeMoveSetID ?? 0, 0.25f, dt);
+            a.SetBool(ids.IsAiming, isAiming);
+            a.SetFloat(ids.MoveSetId, meleeManager?.meleeMoveSetID ?? 0, 0.25f, dt);
         }
         _onlyArmsLayerWeight = Mathx.Lerp(_onlyArmsLayerWeight, gun is not null && !isAiming ? 1f : 0f, Mathx.Clamp01(dt * 6f));
         if (a.LayerCount > OnlyArmsLayer) a.SetLayerWeight(OnlyArmsLayer, _onlyArmsLayerWeight);

@@ -128,7 +128,7 @@ public sealed partial class AIThirdPersonController
             wanted = melee ? ik.useIkAttacking : shooterManager!.isShooting ? !ik.disableIkOnShot : ik.useIKOnAiming;
         }
         else if (melee) wanted = ik.useIkAttacking;
-        else wanted = ByPace(isStrafing ? ik.strafeIKOptions : ik.freeIKOptions, a.GetFloat("InputMagnitude"));
+        else wanted = ByPace(isStrafing ? ik.strafeIKOptions : ik.freeIKOptions, a.GetFloat(Parameters.InputMagnitude));
         IsSupportHandIKEnabled = wanted;
 
         bool raise = ik.handIKTarget.Exists() && Time.TimeScale > 0f && !IsReloading && !isJumping && !customAction

@@ -3,6 +3,7 @@ using System.Numerics;
 using JungleCity.Engine.Core;
 using JungleCity.Engine.Maths;
 using JungleCity.Engine.Physics;
+using JungleCity.Engine.Scene;
 using JungleCity.Game.Core;
 
 namespace JungleCity.Game.Npc.Body;
@@ -36,7 +37,7 @@ public sealed partial class AIThirdPersonController
     {
         if (!_animator.Exists()) return;
         speed = stopMove ? 0f : MathF.Min(MathF.Abs(input.X) + MathF.Abs(input.Z), maxSpeed);
-        _animator!.SetFloat("InputMagnitude", isJumping ? 0f : speed, inputMagnitudeSmooth, Time.DeltaTime);
+        _animator!.SetFloat(Parameters.InputMagnitude, isJumping ? 0f : speed, inputMagnitudeSmooth, Time.DeltaTime);
         if (input.Length() > 0.1f && targetDirection.Length() > 0.2f && !isJumping)
         {
             if (!lockRotation && speed > 0.1f && !ragdolled)
@@ -63,7 +64,7 @@ public sealed partial class AIThirdPersonController
             if (!lockRotation) TurnTowards(targetDirection);
         }
         else if (temporaryDirectionTime > 0f) TurnTowards(temporaryDirection);
-        _animator?.SetFloat("InputMagnitude", isJumping ? 0f : strafeMagnitude, inputMagnitudeSmooth, Time.DeltaTime);
+        _animator?.SetFloat(Parameters.InputMagnitude, isJumping ? 0f : strafeMagnitude, inputMagnitudeSmooth, Time.DeltaTime);
     }
 
     /// <summary>Turns towards a horizontal direction at the active record's rate.</summary>
@@ -192,7 +193,7 @@ public sealed partial class AIThirdPersonController
                 if (_rigidbody.Exists() && !_rigidbody!.IsKinematic) _rigidbody.MovePosition(anim.RootPosition);
                 else Transform.Position = anim.RootPosition;
             }
-            if (anim.DeltaRotation != Quaternion.Identity && !anim.GetBool("RotateToTarget")) Transform.Rotation = anim.RootRotation;
+            if (anim.DeltaRotation != Quaternion.Identity && !anim.GetBool(Parameters.RotateToTarget)) Transform.Rotation = anim.RootRotation;
             return;
         }
         if (lockMovement)
@@ -214,11 +215,12 @@ public sealed partial class AIThirdPersonController
         a.Speed = animatorSpeed;
         float dt = Time.DeltaTime;
         bool held = stopMove || lockMovement;
-        a.SetFloat("InputHorizontal", isStrafing && !isSprinting && !held ? direction : 0f, 0.2f, dt);
-        a.SetFloat("InputVertical", held ? 0f : speed, 0.2f, dt);
-        a.SetBool("IsStrafing", isStrafing);
-        a.SetBool("IsGrounded", isGrounded);
-        a.SetFloat("GroundDistance", groundDistance);
+        var ids = Parameters;
+        a.SetFloat(ids.InputHorizontal, isStrafing && !isSprinting && !held ? direction : 0f, 0.2f, dt);
+        a.SetFloat(ids.InputVertical, held ? 0f : speed, 0.2f, dt);
+        a.SetBool(ids.IsStrafing, isStrafing);
+        a.SetBool(ids.IsGrounded, isGrounded);
+        a.SetFloat(ids.GroundDistance, groundDistance);
         if (_animatorTagHelper.Exists())
         {
             var tags = _animatorTagHelper!;
@@ -228,6 +230,11 @@ public sealed partial class AIThirdPersonController
         }
         CombatAnimation();
     }
+
+    [NotCloned, KeptWhenReused] private BodyAnimatorParameters? parameterIds;
+
+    /// <summary>The ids of the parameters set every frame, for the animator's graph as it is now.</summary>
+    private BodyAnimatorParameters Parameters => (parameterIds ??= new()).For(_animator!, Log, Transform.Path);
 
     private IEnumerator JumpRoutine(Vector3 target, float height, float duration)
     {
