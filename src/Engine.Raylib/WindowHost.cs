@@ -149,7 +149,9 @@ public static class WindowHost
 
             long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
+            long renderAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            long renderAllocated = GC.GetAllocatedBytesForCurrentThread() - renderAllocatedBefore;
             long submitted = Stopwatch.GetTimestamp();
             world.DrawHud(canvas);
             ui.Draw(world, canvas);
@@ -178,7 +180,8 @@ public static class WindowHost
                 HudMs: FramePhaseTimes.ToMs(beforeSwap - submitted),
                 SwapMs: FramePhaseTimes.ToMs(swapped - beforeSwap),
                 WaitMs: FramePhaseTimes.ToMs(waited),
-                AllocatedBytes: GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                AllocatedBytes: GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
+                RenderAllocatedBytes: renderAllocated);
             phases.RenderMs = last.SubmitMs;
             meter.Add(last.PeriodMs);
             lastPeriod = (float)(last.PeriodMs / 1000.0);

@@ -72,6 +72,12 @@ public static class App
         world.GetService<Game.Npc.WantedLevel>().startAt = options.Wanted;
         world.Log.Info($"Jungle City starting: scene {options.Scene}, seed {options.Seed}, data in {paths.DataDirectory}");
         if (options.RenderScale is float renderScale) world.GetService<RenderRegistry>().Settings.RenderScale = renderScale;
+        if (options.Quality is int quality)
+        {
+            // Applied now for scenes that never read the settings (the yard, the gallery), and kept for those that do.
+            world.GetService<Game.Shell.LaunchQuality>().graphicsQuality = quality;
+            Settings.ApplyQuality(world.GetService<RenderRegistry>().Settings, quality);
+        }
         var benchPath = options.BenchPath is null ? null : Bench.BenchPath.Create(options.BenchPath, options.Seed);
         var pursuit = world.GetService<Game.Vehicles.Pursuit.PursuitRequest>();
         pursuit.cars = options.ChaseCars;

@@ -23,6 +23,8 @@ public static class CommandLine
   --record FILE       write every frame's input to a plain-text log
   --replay FILE       feed a recorded input log instead of the devices
   --render-scale S    draw the 3D scene at this share of the window's size, 0.25 to 1 (default 1)
+  --quality Q         graphics quality for this run: low, medium or high (default: the settings' choice,
+                      which this leaves as it is)
   --bench PATH        window only: play a fixed camera path and print frame figures; PATH is one of
                       yard, spawn, street, above (the city), junction (low over the one nearest the spawn),
                       chase (five stars held, the camera behind a pursuing police car) or gallery (default 720
@@ -100,6 +102,11 @@ A headless run ends with one line of figures. Exit codes: 0 done, 1 run failed, 
                         || !(scale >= 0.25f && scale <= 1f))
                         return Fail(out error, "--render-scale needs a number from 0.25 to 1 (the share of the window's size the 3D scene is drawn at).");
                     options = options with { RenderScale = scale };
+                    break;
+                case "--quality":
+                    if (Game.Shell.LaunchQuality.IdOf(Value()) is not int quality)
+                        return Fail(out error, "--quality needs low, medium or high.");
+                    options = options with { Quality = quality };
                     break;
                 case "--bench":
                     var bench = Value();

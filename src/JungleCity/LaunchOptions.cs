@@ -28,6 +28,9 @@ public sealed record LaunchOptions
     /// <summary>Share of the window's size the 3D scene is drawn at; null leaves the quality setting's.</summary>
     public float? RenderScale { get; init; }
 
+    /// <summary>Graphics quality for this run (0 low, 1 medium, 2 high) from --quality; null leaves the stored choice.</summary>
+    public int? Quality { get; init; }
+
     /// <summary>The frame benchmark's camera path, when benchmarking.</summary>
     public string? BenchPath { get; init; }
     public Game.Ads.AdMode Ads { get; init; } = Game.Ads.AdMode.Offline;

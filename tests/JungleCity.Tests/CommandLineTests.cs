@@ -25,6 +25,8 @@ public class CommandLineTests
     [InlineData("--bench moon", "--bench needs one of")]
     [InlineData("--render-scale 0.1", "--render-scale")]
     [InlineData("--render-scale NaN", "--render-scale")]
+    [InlineData("--quality ultra", "--quality needs low, medium or high")]
+    [InlineData("--quality", "--quality")]
     [InlineData("--bench street --headless --frames 5", "window")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
     {
@@ -46,8 +48,8 @@ public class CommandLineTests
         Assert.Equal((30, (int?)null), (peds.DensityPedestrians, peds.DensityVehicles));
         Assert.True(CommandLine.TryParse("--density 100,10".Split(' '), out var both, out _));
         Assert.Equal((100, (int?)10), (both.DensityPedestrians, both.DensityVehicles));
-        Assert.True(CommandLine.TryParse("--bench gallery --frames 200 --render-scale 0.5".Split(' '), out var bench, out _));
-        Assert.Equal(new LaunchOptions { BenchPath = "gallery", Frames = 200, RenderScale = 0.5f }, bench);
+        Assert.True(CommandLine.TryParse("--bench gallery --frames 200 --render-scale 0.5 --quality low".Split(' '), out var bench, out _));
+        Assert.Equal(new LaunchOptions { BenchPath = "gallery", Frames = 200, RenderScale = 0.5f, Quality = 0 }, bench);
 
         Assert.True(CommandLine.TryParse("--scene game --chase 5 --night --five-stars".Split(' '), out var chase, out _));
         Assert.Equal(new LaunchOptions { Scene = "game", ChaseCars = 5, Night = true, FiveStars = true }, chase);

@@ -26,17 +26,21 @@ public class MeshSplitterTests
     {
         var (vertexCount, indices) = Grid(30);
 
-        var chunks = MeshSplitter.Split(vertexCount, indices, maxVertices);
+        var splitter = new MeshSplitter();
+        // A small mesh first, so the big one's split runs over scratch left by another.
+        splitter.Split(3, new[] { 0, 1, 2 }, maxVertices);
+        int count = splitter.Split(vertexCount, indices, maxVertices);
 
         var rebuilt = new List<int>();
-        foreach (var chunk in chunks)
+        for (int p = 0; p < count; p++)
         {
-            Assert.InRange(chunk.SourceVertices.Length, 3, maxVertices);
-            Assert.Equal(chunk.SourceVertices.Length, chunk.SourceVertices.Distinct().Count());
-            foreach (ushort i in chunk.Indices) rebuilt.Add(chunk.SourceVertices[i]);
+            var source = splitter.SourceVertices(p).ToArray();
+            Assert.InRange(source.Length, 3, maxVertices);
+            Assert.Equal(source.Length, source.Distinct().Count());
+            foreach (ushort i in splitter.Indices(p)) rebuilt.Add(source[i]);
         }
         Assert.Equal(indices, rebuilt);
-        if (maxVertices >= vertexCount) Assert.Single(chunks);
+        if (maxVertices >= vertexCount) Assert.Equal(1, count);
     }
 
     [Fact]
@@ -44,9 +48,14 @@ public class MeshSplitterTests
     {
         var (vertexCount, indices) = Grid(300); // 90,000 vertices
 
-        var chunks = MeshSplitter.Split(vertexCount, indices);
+        var splitter = new MeshSplitter();
 
-        Assert.Equal(2, chunks.Count);
-        Assert.Equal(indices.Length, chunks.Sum(c => c.Indices.Length));
+        Assert.Equal(2, splitter.Split(vertexCount, indices));
+        Assert.Equal(indices.Length, splitter.Indices(0).Length + splitter.Indices(1).Length);
+
+        // Splitting again (a mesh uploaded anew) reuses the scratch: no garbage.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        splitter.Split(vertexCount, indices);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

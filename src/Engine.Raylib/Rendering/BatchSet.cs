@@ -21,12 +21,14 @@ internal sealed class BatchSet
             new(mesh, m.Texture, (m.Unlit ? 1 : 0) | (m.Fogless ? 2 : 0) | (m.Transparent ? 4 : 0), m.Emission);
     }
 
-    private readonly Dictionary<Key, RenderBatch> batches = new();
-    private readonly List<Key> stale = new();
+    // Sized at load for a city's worth of meshes; batches of evicted keys are kept (matrix arrays and all) for new keys.
+    private readonly Dictionary<Key, RenderBatch> batches = new(512);
+    private readonly List<Key> stale = new(128);
+    private readonly Stack<RenderBatch> spare = new(128);
 
     /// <summary>This frame's batches that hold at least one instance, opaque ones and transparent ones.</summary>
-    public readonly List<RenderBatch> Opaque = new();
-    public readonly List<RenderBatch> Transparent = new();
+    public readonly List<RenderBatch> Opaque = new(256);
+    public readonly List<RenderBatch> Transparent = new(64);
 
     private int frame;
 
@@ -42,15 +44,24 @@ internal sealed class BatchSet
         Transparent.Clear();
     }
 
-    /// <summary>Batches dropped by <see cref="Evict"/> whose GPU buffers the renderer still has to free.</summary>
-    public readonly List<RenderBatch> Dropped = new();
+    /// <summary>Batches dropped by <see cref="Evict"/> whose GPU buffers the renderer still has to free (then <see cref="Recycle"/>).</summary>
+    public readonly List<RenderBatch> Dropped = new(128);
+
+    /// <summary>Takes back a dropped batch whose GPU buffer is freed, for a key met later.</summary>
+    public void Recycle(RenderBatch batch)
+    {
+        batch.InstanceVbo = 0;
+        batch.InstanceCapacity = 0;
+        spare.Push(batch);
+    }
 
     public void Add(OurMesh mesh, OurMaterial material, in Matrix4x4 glModel, float distanceSq, float nearestSq)
     {
         var key = Key.For(mesh, material);
         if (!batches.TryGetValue(key, out var batch))
         {
-            batch = new RenderBatch(mesh, material);
+            if (spare.TryPop(out var reused)) reused.Init(mesh, material);
+            batch = reused ?? new RenderBatch(mesh, material);
             batches[key] = batch;
         }
         if (batch.LastUsedFrame != frame)

@@ -75,8 +75,11 @@ internal sealed unsafe class EffectsRenderer : IDisposable
         double now = world.Time.SinceStart;
 
         CollectDecals(reg.Decals, eye, now);
-        foreach (var ps in reg.ParticleSystems) if (ps.IsActiveAndEnabled) CollectParticles(ps, eye, right, up, forward);
-        foreach (var t in reg.Trails) if (t.IsActiveAndEnabled) CollectTrail(t, eye);
+        // Indexed, not foreach: through the read-only list interface each foreach boxes an enumerator every frame.
+        var systems = reg.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++) if (systems[i].IsActiveAndEnabled) CollectParticles(systems[i], eye, right, up, forward);
+        var trails = reg.Trails;
+        for (int i = 0; i < trails.Count; i++) if (trails[i].IsActiveAndEnabled) CollectTrail(trails[i], eye);
         if (decals.Count + blended.Count + additive.Count == 0) return;
 
         var parts = meshes.Get(quad, frame);

@@ -20,8 +20,12 @@ internal sealed class MeshCache : IDisposable
         public int LastUsedFrame;
     }
 
-    private readonly Dictionary<OurMesh, Entry> entries = new();
-    private readonly List<OurMesh> stale = new();
+    // Sized for the city's merged chunks and the crowd's parts at load, so meshes met later rarely grow it.
+    private readonly Dictionary<OurMesh, Entry> entries = new(512);
+    private readonly MeshSplitter splitter = new();
+    private readonly List<OurMesh> stale = new(128);
+    // Entries of evicted meshes, kept for meshes met later.
+    private readonly Stack<Entry> spare = new(128);
     private readonly EngineLog log;
 
     public MeshCache(EngineLog log) => this.log = log;
@@ -33,7 +37,7 @@ internal sealed class MeshCache : IDisposable
     {
         if (!entries.TryGetValue(mesh, out var e))
         {
-            e = new Entry();
+            e = spare.Count > 0 ? spare.Pop() : new Entry();
             entries[mesh] = e;
             Upload(mesh, e);
         }
@@ -54,8 +58,10 @@ internal sealed class MeshCache : IDisposable
             if (frame - e.LastUsedFrame > unusedFrames) stale.Add(mesh);
         foreach (var mesh in stale)
         {
-            Unload(entries[mesh]);
+            var e = entries[mesh];
+            Unload(e);
             entries.Remove(mesh);
+            spare.Push(e);
         }
         stale.Clear();
     }
@@ -63,17 +69,17 @@ internal sealed class MeshCache : IDisposable
     private void Upload(OurMesh mesh, Entry e)
     {
         e.Version = mesh.Version;
-        var chunks = MeshSplitter.Split(mesh.VertexCount, mesh.Indices);
-        e.Parts = new RlMesh[chunks.Count];
-        for (int i = 0; i < chunks.Count; i++) e.Parts[i] = UploadChunk(mesh, chunks[i]);
-        if (chunks.Count > 1)
-            log.Info($"Mesh '{mesh.Name}' has {mesh.VertexCount} vertices; uploaded as {chunks.Count} pieces for 16-bit indices.");
+        int count = splitter.Split(mesh.VertexCount, mesh.Indices);
+        // A mesh uploaded again (a dent, a skid mark) keeps its array of pieces when their number holds.
+        if (e.Parts.Length != count) e.Parts = count == 0 ? Array.Empty<RlMesh>() : new RlMesh[count];
+        for (int i = 0; i < count; i++) e.Parts[i] = UploadPiece(mesh, splitter.SourceVertices(i), splitter.Indices(i));
+        if (count > 1)
+            log.Info($"Mesh '{mesh.Name}' has {mesh.VertexCount} vertices; uploaded as {count} pieces for 16-bit indices.");
     }
 
-    private static RlMesh UploadChunk(OurMesh mesh, MeshChunk chunk)
+    private static RlMesh UploadPiece(OurMesh mesh, ReadOnlySpan<int> src, ReadOnlySpan<ushort> pieceIndices)
     {
-        var src = chunk.SourceVertices;
-        var rm = new RlMesh(src.Length, chunk.Indices.Length / 3);
+        var rm = new RlMesh(src.Length, pieceIndices.Length / 3);
         rm.AllocVertices();
         rm.AllocNormals();
         rm.AllocTexCoords();
@@ -93,15 +99,15 @@ internal sealed class MeshCache : IDisposable
             uvs[i] = mesh.Uvs[v];
             colours[i] = ourColours[v];
         }
-        chunk.Indices.CopyTo(rm.IndicesAs<ushort>());
+        pieceIndices.CopyTo(rm.IndicesAs<ushort>());
         Raylib.UploadMesh(ref rm, false);
         return rm;
     }
 
+    /// <summary>Frees the entry's GPU meshes; its array of pieces is kept for an upload that follows.</summary>
     private static void Unload(Entry e)
     {
         foreach (var part in e.Parts) Raylib.UnloadMesh(part);
-        e.Parts = Array.Empty<RlMesh>();
     }
 
     public void Dispose()

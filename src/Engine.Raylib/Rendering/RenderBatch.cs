@@ -13,7 +13,10 @@ namespace JungleCity.Engine.RaylibHost;
 /// </summary>
 internal sealed class RenderBatch
 {
-    public RenderBatch(OurMesh mesh, OurMaterial material)
+    public RenderBatch(OurMesh mesh, OurMaterial material) => Init(mesh, material);
+
+    /// <summary>Makes the batch one of <paramref name="mesh"/> shaded as <paramref name="material"/> is, empty.</summary>
+    public void Init(OurMesh mesh, OurMaterial material)
     {
         Mesh = mesh;
         // The way of shading is taken once, as the batch's key has it: a material whose flags change later goes to
@@ -23,14 +26,16 @@ internal sealed class RenderBatch
         Fogless = material.Fogless;
         Transparent = material.Transparent;
         Emission = material.Emission;
+        LastUsedFrame = -1;
+        Reset();
     }
 
-    public OurMesh Mesh { get; }
-    public Texture? Texture { get; }
-    public bool Unlit { get; }
-    public bool Fogless { get; }
-    public bool Transparent { get; }
-    public float Emission { get; }
+    public OurMesh Mesh { get; private set; } = null!;
+    public Texture? Texture { get; private set; }
+    public bool Unlit { get; private set; }
+    public bool Fogless { get; private set; }
+    public bool Transparent { get; private set; }
+    public float Emission { get; private set; }
 
     public Matrix4x4[] Matrices = new Matrix4x4[8];
 

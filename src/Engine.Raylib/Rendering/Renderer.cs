@@ -125,7 +125,10 @@ internal sealed unsafe class Renderer : IDisposable
         {
             batches.Evict(EvictAfterFrames);
             foreach (var b in batches.Dropped)
+            {
                 if (b.InstanceVbo != 0) Rlgl.UnloadVertexBuffer(b.InstanceVbo);
+                batches.Recycle(b);
+            }
             batches.Dropped.Clear();
             meshes.Evict(frame, EvictAfterFrames);
             textures.Evict(frame, EvictAfterFrames);

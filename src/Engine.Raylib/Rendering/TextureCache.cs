@@ -14,8 +14,8 @@ internal sealed class TextureCache : IDisposable
         public int LastUsedFrame;
     }
 
-    private readonly Dictionary<OurTexture, Entry> entries = new();
-    private readonly List<OurTexture> stale = new();
+    private readonly Dictionary<OurTexture, Entry> entries = new(64);
+    private readonly List<OurTexture> stale = new(64);
     private readonly EngineLog log;
 
     private readonly TextureFilter filter;

@@ -13,9 +13,10 @@ namespace JungleCity.Engine.RaylibHost;
 /// <param name="SwapMs">The buffer swap, where software GL rasterises the frame, and the window's event poll.</param>
 /// <param name="WaitMs">Time the frame-rate cap waited; zero without a cap.</param>
 /// <param name="AllocatedBytes">Managed bytes this thread allocated during the frame.</param>
+/// <param name="RenderAllocatedBytes">The 3D scene's drawing's share of <paramref name="AllocatedBytes"/>.</param>
 public readonly record struct FrameTiming(
     double PeriodMs, double GameMs, double PhysicsMs, int PhysicsSteps, double SubmitMs, double HudMs, double SwapMs,
-    double WaitMs, long AllocatedBytes)
+    double WaitMs, long AllocatedBytes, long RenderAllocatedBytes = 0)
 {
     /// <summary>The frame without the cap's wait: what it would take uncapped.</summary>
     public double BusyMs => PeriodMs - WaitMs;

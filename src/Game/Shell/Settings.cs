@@ -56,7 +56,9 @@ public sealed class Settings : Component
         var p = Prefs;
         FPS(p?.GetInt(FpsKey, 1) ?? 1);
         Resolution(p?.GetInt(ResolutionKey, 2) ?? 2);
-        GraphicsQuality(p?.GetInt(QualityKey, 2) ?? 2);
+        // A quality asked for on the command line is applied for this run only; the stored choice stays as it was.
+        if (World.GetService<LaunchQuality>().graphicsQuality is int launch) ApplyQuality(Render, launch);
+        else GraphicsQuality(p?.GetInt(QualityKey, 2) ?? 2);
         Shadows(p?.GetInt(ShadowsKey, 1) ?? 1);
         if (p is null || !p.HasKey(PopulationKey)) PopulationDensity(1);
         if (p is null || !p.HasKey(VehicleKey)) VehicleDensity(1);
@@ -84,14 +86,21 @@ public sealed class Settings : Component
 
     public void GraphicsQuality(int id)
     {
-        var r = Render;
+        // The player's own choice ends a quality given on the command line.
+        World.GetService<LaunchQuality>().graphicsQuality = null;
+        ApplyQuality(Render, id);
+        Store(QualityKey, id);
+    }
+
+    /// <summary>Sets the renderer's level-of-detail bias, draw distance and multisampling for a quality id; any other id changes nothing.</summary>
+    public static void ApplyQuality(RenderSettings r, int id)
+    {
         switch (id)
         {
             case 0: r.LodBias = 0.5f; r.DrawDistance = 220f; r.Msaa = false; break;
             case 1: r.LodBias = 0.7f; r.DrawDistance = 380f; r.Msaa = false; break;
             case 2: r.LodBias = 1f; r.DrawDistance = 0f; r.Msaa = true; break;
         }
-        Store(QualityKey, id);
     }
 
     public void Shadows(int id)

@@ -104,7 +104,7 @@ public static class SettingsScreen
         int Get(string key, int fallback) => p?.GetInt(key, fallback) ?? fallback;
         s.fps!.SetWithoutNotify(Get(Settings.FpsKey, 1));
         s.resolution!.SetWithoutNotify(Get(Settings.ResolutionKey, 2));
-        s.quality!.SetWithoutNotify(Get(Settings.QualityKey, 2));
+        s.quality!.SetWithoutNotify(s.World.GetService<LaunchQuality>().graphicsQuality ?? Get(Settings.QualityKey, 2));
         s.shadows!.SetWithoutNotify(Get(Settings.ShadowsKey, 1));
         s.people!.SetWithoutNotify(Array.IndexOf(Settings.Densities, Get(Settings.PopulationKey, 5)) is int a and >= 0 ? a : 1);
         s.traffic!.SetWithoutNotify(Array.IndexOf(Settings.Densities, Get(Settings.VehicleKey, 5)) is int b and >= 0 ? b : 1);

@@ -92,19 +92,19 @@ public sealed class FrameBench
             Array.Sort(v);
             return v[v.Length / 2];
         }
-        double total = 0, allocated = 0, calls = 0, drawn = 0, triangles = 0;
-        foreach (var t in steady) { total += t.PeriodMs; allocated += t.AllocatedBytes; }
+        double total = 0, allocated = 0, renderAllocated = 0, calls = 0, drawn = 0, triangles = 0;
+        foreach (var t in steady) { total += t.PeriodMs; allocated += t.AllocatedBytes; renderAllocated += t.RenderAllocatedBytes; }
         foreach (var r in renders) { calls += r.DrawCalls; drawn += r.RenderersDrawn; triangles += r.Triangles; }
         int n = Math.Max(1, steady.Count);
         return string.Format(ci,
             "bench={0} frames={1} period_ms={2:0.00} fps={3:0.0} busy_ms={4:0.00} game_ms={5:0.00} physics_ms={6:0.00} " +
             "steps={7:0.00} submit_ms={8:0.00} hud_ms={9:0.00} swap_ms={10:0.00} wait_ms={11:0.00} draw_calls={12:0.0} " +
-            "renderers={13:0} triangles={17:0} alloc_bytes_per_frame={14:0} start_fps={15:0.0} start_worst_ms={16:0.0}",
+            "renderers={13:0} triangles={17:0} alloc_bytes_per_frame={14:0} render_alloc_bytes_per_frame={18:0} start_fps={15:0.0} start_worst_ms={16:0.0}",
             path.Name, steady.Count, Median(t => t.PeriodMs), total > 0 ? steady.Count * 1000.0 / total : 0, Median(t => t.BusyMs),
             Median(t => t.GameMs), Median(t => t.PhysicsMs), Average(t => t.PhysicsSteps), Median(t => t.SubmitMs),
             Median(t => t.HudMs), Median(t => t.SwapMs), Median(t => t.WaitMs), calls / n, drawn / n, allocated / n,
             startTotalMs > 0 ? Math.Min(WarmUpFrames, steady.Count + WarmUpFrames) * 1000.0 / startTotalMs : 0, startWorstMs,
-            triangles / n);
+            triangles / n, renderAllocated / n);
     }
 
     private double Average(Func<FrameTiming, double> f)

@@ -102,6 +102,21 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_quality_given_at_launch_is_applied_without_touching_the_stored_one_until_the_player_chooses()
+    {
+        Prefs.SetInt("setting_graphicsQ", 2);
+        world.GetService<LaunchQuality>().graphicsQuality = 0;
+        Start();
+        Assert.Equal((220f, 0.5f, false), (Render.DrawDistance, Render.LodBias, Render.Msaa));
+        Assert.Equal(2, Prefs.GetInt("setting_graphicsQ"));
+
+        // The player's own choice is stored and wins over the launch quality from then on.
+        settings.GraphicsQuality(1);
+        settings.ApplyStored(world);
+        Assert.Equal((380f, 1, (int?)null), (Render.DrawDistance, Prefs.GetInt("setting_graphicsQ"), world.GetService<LaunchQuality>().graphicsQuality));
+    }
+
+    [Fact]
     public void The_counter_toggle_and_the_steering_mode_store_their_state()
     {
         Start();
