@@ -40,15 +40,7 @@ public sealed partial class PhysicsWorld
     {
         RemoveShapes(c);
         var t = c.Transform;
-        if (c.StaticBody is null)
-        {
-            var n = Native.CreateRigidBody();
-            n.MotionType = MotionType.Static;
-            n.Tag = c;
-            n.BeginCollide += onBeginCollide;
-            n.EndCollide += onEndCollide;
-            c.StaticBody = n;
-        }
+        c.StaticBody ??= bodyPool.Take(c, MotionType.Static);
         c.StaticBody.Position = t.Position;
         c.StaticBody.Orientation = t.Rotation;
         builder.Clear();

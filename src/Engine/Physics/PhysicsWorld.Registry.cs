@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> scratchColliders = new();
     private readonly ShapeBuilder builder = new();
     private readonly Action<Arbiter> onBeginCollide, onEndCollide;
+    private readonly NativeBodyPool bodyPool;
     private int nextColliderId = 1, nextBodyId = 1;
     private bool flushing;
 
@@ -39,10 +40,7 @@ public sealed partial class PhysicsWorld
         bodies.Add(b);
         writeOrderDirty = true;
 
-        var n = Native.CreateRigidBody();
-        n.Tag = b;
-        n.BeginCollide += onBeginCollide;
-        n.EndCollide += onEndCollide;
+        var n = bodyPool.Take(b, MotionType.Dynamic);
         b.Native = n;
         var pos = b.Transform.Position;
         var rot = b.Transform.Rotation;
@@ -79,7 +77,7 @@ public sealed partial class PhysicsWorld
         scratchColliders.AddRange(b.Colliders);
         foreach (var c in scratchColliders) Detach(c);
         b.Colliders.Clear();
-        Native.Remove(n);
+        bodyPool.Give(n);
         b.Native = null;
         b.Physics = null;
         b.ClearPending();
@@ -183,7 +181,7 @@ public sealed partial class PhysicsWorld
         }
         if (c.StaticBody is not null)
         {
-            Native.Remove(c.StaticBody);
+            bodyPool.Give(c.StaticBody);
             c.StaticBody = null;
         }
     }

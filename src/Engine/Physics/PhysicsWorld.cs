@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : IWorldAware, IWorldSystem, IDisposabl
         sweepPost = SweepPost;
         onBeginCollide = OnBeginCollide;
         onEndCollide = OnEndCollide;
+        bodyPool = new NativeBodyPool(Native, onBeginCollide, onEndCollide);
         for (int i = 0; i < 32; i++) layerMatrix[i] = uint.MaxValue;
     }
 

@@ -1,0 +1,101 @@
+using System.Numerics;
+using JungleCity.Engine.Physics;
+using JungleCity.Engine.Scene;
+
+namespace JungleCity.Tests.Physics;
+
+/// <summary>Bodies that leave the simulation are kept switched off and handed to the next one that joins.</summary>
+public class KeptBodyTests
+{
+    /// <summary>What a body did before it left: anything of it that reached the next user would show in its fall.</summary>
+    public enum EarlierLife { None, OddBody, Slept, StaticCollider }
+
+    private static List<(Vector3 Position, Quaternion Rotation, bool Sleeping)> DropAndWatch(EarlierLife earlier)
+    {
+        using var f = new PhysicsFixture();
+        f.MeshFloor();
+        if (earlier == EarlierLife.OddBody)
+        {
+            var odd = f.Box("Odd", new Vector3(5, 4, 5), new Vector3(2, 0.5f, 1), mass: 30f);
+            odd.IsKinematic = true;
+            odd.UseGravity = false;
+            odd.Drag = 4f;
+            odd.FreezeAxes = FrozenAxes.RotationX | FrozenAxes.PositionZ;
+            odd.SceneObject.GetComponent<BoxCollider>()!.Material = new PhysicsMaterial("Bouncy", 0.1f, 0.1f) { Bounciness = 0.9f };
+            odd.Velocity = new Vector3(0, 3, 0);
+            f.Steps(20);
+            odd.SceneObject.SetActive(false);
+        }
+        else if (earlier == EarlierLife.Slept)
+        {
+            var sleeper = f.Ball("Sleeper", new Vector3(4, 0.5f, 0), 0.5f);
+            f.Steps(150);
+            Assert.True(sleeper.IsSleeping);
+            sleeper.SceneObject.SetActive(false);
+        }
+        else if (earlier == EarlierLife.StaticCollider)
+        {
+            var wall = f.StaticBox("Wall", new Vector3(-6, 1, 0), new Vector3(1, 2, 4));
+            f.Steps(5);
+            wall.SetActive(false);
+        }
+        f.Steps(2);
+
+        var box = f.Box("Box", new Vector3(0, 2, 0), new Vector3(1, 1, 1), mass: 2f, rotation: Quaternion.CreateFromYawPitchRoll(0.4f, 0.3f, 0.2f));
+        box.Velocity = new Vector3(1.5f, 0, 0.5f);
+        box.AngularVelocity = new Vector3(0, 90, 40);
+        var seen = new List<(Vector3, Quaternion, bool)>();
+        for (int i = 0; i < 200; i++)
+        {
+            f.Steps(1);
+            seen.Add((box.Transform.Position, box.Transform.Rotation, box.IsSleeping));
+        }
+        Assert.True(box.IsSleeping); // the fall ran to rest, so the sleep timing is compared too
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(EarlierLife.OddBody)]
+    [InlineData(EarlierLife.Slept)]
+    [InlineData(EarlierLife.StaticCollider)]
+    public void A_body_given_a_kept_one_falls_bounces_and_sleeps_exactly_as_with_a_new_one(EarlierLife earlier)
+    {
+        var fresh = DropAndWatch(EarlierLife.None);
+        var kept = DropAndWatch(earlier);
+        for (int i = 0; i < fresh.Count; i++)
+            Assert.True(fresh[i] == kept[i], $"step {i}: new {fresh[i]}, kept {kept[i]}");
+    }
+
+    [Fact]
+    public void A_body_that_comes_and_goes_makes_no_garbage_and_costs_nothing_while_away()
+    {
+        using var f = new PhysicsFixture();
+        f.MeshFloor();
+        var person = f.Box("Person", new Vector3(0, 1, 0), new Vector3(0.5f, 1.8f, 0.5f), mass: 70f);
+        var trigger = new SceneObject(f.World, "Reach", person.Transform).AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        var door = f.StaticBox("Door", new Vector3(3, 1, 0), new Vector3(1, 2, 0.1f));
+        f.Steps(5);
+        int bodiesInLibrary = f.Physics.Native.RigidBodies.Count;
+
+        long comeBack = 0;
+        for (int round = 0; round < 4; round++)
+        {
+            person.SceneObject.SetActive(false);
+            door.SetActive(false);
+            f.Steps(3);
+            // Away: nothing of them is simulated (a kept body is untagged) or found.
+            foreach (var n in f.Physics.Native.RigidBodies.Active) Assert.NotNull(n.Tag);
+            Assert.False(f.Physics.Raycast(new Vector3(3, 1, -5), Vector3.UnitZ, out _, 10f));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            person.SceneObject.SetActive(true);
+            door.SetActive(true);
+            comeBack = GC.GetAllocatedBytesForCurrentThread() - before;
+            f.Steps(3);
+            Assert.True(f.Physics.Raycast(new Vector3(3, 1, -5), Vector3.UnitZ, out var hit, 10f));
+            Assert.Same(door.GetComponent<BoxCollider>(), hit.Collider);
+        }
+        Assert.Equal(0, comeBack);
+        Assert.Equal(bodiesInLibrary, f.Physics.Native.RigidBodies.Count);
+    }
+}
