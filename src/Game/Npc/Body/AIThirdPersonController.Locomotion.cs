@@ -3,7 +3,6 @@ using System.Numerics;
 using JungleCity.Engine.Core;
 using JungleCity.Engine.Maths;
 using JungleCity.Engine.Physics;
-using JungleCity.Engine.Scene;
 using JungleCity.Game.Core;
 
 namespace JungleCity.Game.Npc.Body;
@@ -126,11 +125,18 @@ public sealed partial class AIThirdPersonController
     private void StepOffsetUpdate()
     {
         var so = groundSettings.stepOffset;
-        if (input.LengthSquared() < 0.1f || !isGrounded || !so.useStepOffSet || isJumping || !_rigidbody.Exists()) return;
+        if (input.LengthSquared() < 0.1f || !isGrounded || !so.useStepOffSet || isJumping || !_rigidbody.Exists())
+        {
+            ForgetStepAhead();
+            return;
+        }
         var dir = isStrafing ? Mathx.SafeNormalize(Transform.Right * input.X + Transform.Forward * input.Z) : Transform.Forward;
-        var origin = Transform.Position + new Vector3(0, so.stepOffsetEnd, 0) + dir * (CapsuleRadius + 0.05f);
-        if (!World.Physics.Raycast(origin, -Vector3.UnitY, out var hit, so.stepOffsetEnd - so.stepOffsetStart, groundSettings.groundLayer, QueryTriggers.Ignore)) return;
-        float rise = hit.Point.Y - Transform.Position.Y;
+        var pos = Transform.Position;
+        var origin = pos + new Vector3(0, so.stepOffsetEnd, 0) + dir * (CapsuleRadius + 0.05f);
+        float length = so.stepOffsetEnd - so.stepOffsetStart;
+        if (StepAheadClear(origin, dir, origin.Y - length, origin.Y)) return;
+        if (!World.Physics.Raycast(origin, -Vector3.UnitY, out var hit, length, groundSettings.groundLayer, QueryTriggers.Ignore)) return;
+        float rise = hit.Point.Y - pos.Y;
         if (rise < 0f || rise > so.stepOffsetEnd) return;
         float s = isStrafing ? MathF.Min(input.Length(), 1f) : speed;
         var v = _rigidbody!.Velocity;
