@@ -7,6 +7,8 @@ public sealed partial class NavMeshAgent
 {
     /// <summary>Closer than this to a corner counts as there.</summary>
     private const float CornerReach = 0.15f;
+    /// <summary>Within this of a corner, an agent already beyond it with the next corner in straight reach has passed it.</summary>
+    private const float CornerPassReach = 1f;
     private const float SeparationMargin = 0.5f;
     /// <summary>A body this far (m) from where its agent could follow it is pulled back over about this many seconds.</summary>
     private const float BodyOffsetSlack = 0.1f, BodyPullSeconds = 0.5f;
@@ -16,7 +18,7 @@ public sealed partial class NavMeshAgent
     {
         if (polygon < 0 || dt <= 0f) { desired = Vector3.Zero; return; }
         if (onLink) { CrossLink(mesh, dt); return; }
-        var want = PathVelocity();
+        var want = PathVelocity(mesh);
         if (hasPath && onLink) { desired = Vector3.Zero; velocity = Vector3.Zero; return; }
         if (want != Vector3.Zero)
         {
@@ -33,13 +35,13 @@ public sealed partial class NavMeshAgent
     }
 
     /// <summary>The velocity along the path towards the next corner, slowing for the last one; starts a link when its start is reached.</summary>
-    private Vector3 PathVelocity()
+    private Vector3 PathVelocity(NavMesh mesh)
     {
         if (!hasPath) return Vector3.Zero;
         while (corner < path.CornerCount)
         {
             var c = path.Corner(corner);
-            if (FlatDistance(nextPosition, c) > CornerReach) break;
+            if (FlatDistance(nextPosition, c) > CornerReach && !PassedCorner(mesh, c)) break;
             if (path.LinkAt(corner) >= 0 && corner + 1 < path.CornerCount)
             {
                 StartLink(path.LinkAt(corner), c, path.Corner(corner + 1));
@@ -57,6 +59,19 @@ public sealed partial class NavMeshAgent
         // Brake over the last metre or so, so the agent does not overshoot its stop.
         float brake = Math.Clamp((remaining - StoppingDistance) / MathF.Max(1f, Speed * 0.5f), 0.1f, 1f);
         return to / len * Speed * brake;
+    }
+
+    /// <summary>
+    /// A body running past a corner, too fast to turn within <see cref="CornerReach"/> of it, has still passed it
+    /// once its agent stands beyond the corner along the next leg and can walk straight to the next corner; else
+    /// it would be steered back and circle the corner until the path is planned again.
+    /// </summary>
+    private bool PassedCorner(NavMesh mesh, Vector3 c)
+    {
+        if (corner + 1 >= path.CornerCount || path.LinkAt(corner) >= 0 || FlatDistance(nextPosition, c) > CornerPassReach) return false;
+        var next = path.Corner(corner + 1);
+        if (Vector3.Dot(Mathx.Flat(nextPosition - c), Mathx.Flat(next - c)) <= 0f) return false;
+        return !mesh.Raycast(nextPosition, next, out _, AreaMask);
     }
 
     private void StartLink(int linkIndex, Vector3 start, Vector3 end)

@@ -52,6 +52,30 @@ public class NavMeshAgentTests
         Assert.True(agent.Transform.Position.Z > 27f);
     }
 
+    [Theory]
+    // A body that ran past the L's inner corner (26, 4) without coming within a hand of it: beyond it along the
+    // next leg and near it, it has passed; short of it, or beyond it but well wide, it still steers for it.
+    [InlineData(26.3f, 4.3f, true)]
+    [InlineData(26.9f, 4.05f, true)]
+    [InlineData(25.7f, 3.7f, false)]
+    [InlineData(27.5f, 4.5f, false)]
+    public void A_body_that_runs_past_a_corner_has_passed_it(float x, float z, bool passed)
+    {
+        var (t, a) = Scene(NavFixtures.Ell(), new Vector3(2, 0, 2));
+        var agent = a[0];
+        agent.UpdatePosition = false;
+        Assert.True(agent.SetDestination(new Vector3(28, 0, 28)));
+        var corner = agent.SteeringTarget;
+        Assert.True(Vector2.Distance(new Vector2(corner.X, corner.Z), new Vector2(26, 4)) < 0.3f, $"the path turns at {corner}");
+        agent.NextPosition = new Vector3(x, 0, z);
+        t.Frame(0.02f);
+        var aim = passed ? new Vector3(28, 0, 28) : corner;
+        Assert.Equal(aim.X, agent.SteeringTarget.X, 2);
+        Assert.Equal(aim.Z, agent.SteeringTarget.Z, 2);
+        var want = Vector3.Normalize(agent.DesiredVelocity with { Y = 0 });
+        Assert.True(Vector3.Dot(want, Vector3.Normalize((aim - agent.NextPosition) with { Y = 0 })) > 0.95f, $"steers {want}");
+    }
+
     [Fact]
     public void A_stopped_agent_stands_but_still_wants_its_path_and_a_cleared_path_is_gone()
     {

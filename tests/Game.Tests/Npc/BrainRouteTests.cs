@@ -4,6 +4,8 @@ using JungleCity.Engine.Scene;
 using JungleCity.Game.Npc.Brain;
 using JungleCity.Game.Vehicles;
 using JungleCity.Game.Vehicles.Traffic;
+using JungleCity.Engine.Navigation;
+using JungleCity.Game.World.Navigation;
 
 namespace JungleCity.Tests.Npc;
 
@@ -161,13 +163,26 @@ public sealed class BrainRouteTests
 
 public sealed class BrainKerbTests
 {
+    /// <summary>
+    /// A pavement along Z at x 0 with a crossing over a street from the kerb at x 3 to x 9, on a mesh that tells the
+    /// crossing's asphalt from the pavement; a junction whose only lamp head faces along Z, so walkers crossing along
+    /// X must wait while it is not red. Its phase 0 is green 0-4 s, amber 4-7 s, red 7-14 s, green again from 14 s.
+    /// </summary>
     [Fact]
-    public void A_walker_turning_onto_a_crossing_waits_at_the_kerb_while_the_road_it_crosses_has_green()
+    public void A_walker_checks_the_lights_up_to_the_kerb_and_carries_on_once_on_the_crossing()
     {
         var f = new BrainFixture();
-        // A junction whose only lamp head faces along Z: walkers crossing along X must wait while it is not red.
+        var plan = new NavRectPlanner();
+        plan.AddSurface(new Vector2(-3, -5), new Vector2(3, 25), 0.15f, NavAreas.Walkable);
+        plan.AddSurface(new Vector2(3, 8.5f), new Vector2(9, 11.5f), 0f, NavAreaNames.Crossing);
+        plan.AddSurface(new Vector2(9, -5), new Vector2(12, 25), 0.15f, NavAreas.Walkable);
+        var b = new NavMeshBuilder();
+        NavAreaNames.Name(b);
+        plan.Emit(b, new Vector2(-3, -5), new Vector2(12, 25), 32f);
+        f.World.Navigation.Mesh = b.Build();
+
         var jo = new SceneObject(f.World, "Junction");
-        jo.Transform.Position = new Vector3(5, 0, 5);
+        jo.Transform.Position = new Vector3(6, 0, 0);
         var j = jo.AddComponent<WaysControl>();
         j.TCActive = true;
         j.TrafficTime = 4f;
@@ -178,21 +193,42 @@ public sealed class BrainKerbTests
         j.lamps = new[] { head };
 
         var pavement = f.Row(3);
-        var crossing = f.Row(2, start: new Vector3(2, 0, 10));
+        var crossing = f.Row(2, start: new Vector3(2.4f, 0, 10));
         crossing[0].previousNode = pavement[1].Transform;
-        crossing[1].Transform.Position = new Vector3(10, 0, 10);
+        crossing[1].Transform.Position = new Vector3(9.6f, 0, 10);
         pavement[1].branches = new[] { crossing[0].Transform };
         pavement[1].nextNode = null;
 
+        // Turning onto the crossing while the street's cars have green: it waits on the pavement.
         var (brain, body) = f.Walker(pavement[1], pavement[1].Transform.Position, takeNext: true);
         f.Frames(1);
         Assert.Same(crossing[0], brain.currentNode);
         f.Frames(5);
         Assert.True(brain.AtKerb);
         Assert.Equal("Stop", body.LastOrder);
-        // Phase 0 green for 4 s, then 3 s amber, then red for the Z road: the walker goes.
+
+        // Red for the cars: it walks to the crossing's first node and on towards the far side, still on the kerb.
         f.Seconds(7.5f);
-        Assert.False(brain.AtKerb);
         Assert.Equal("MoveTo", body.LastOrder);
+        brain.Transform.Position = new Vector3(2.6f, 0.15f, 10);
+        f.Frames(2);
+        Assert.Same(crossing[1], brain.currentNode);
+        Assert.True(brain.AtKerb);
+        Assert.Equal("MoveTo", body.LastOrder);
+
+        // The cars get green again while it stands at the kerb's edge: it stops there, short of the asphalt.
+        brain.Transform.Position = new Vector3(2.9f, 0.15f, 10);
+        f.Seconds(6.8f);
+        Assert.Equal("Stop", body.LastOrder);
+        Assert.Same(crossing[1], brain.currentNode);
+
+        // Caught on the crossing by the change (a walker who stepped off just before it): it carries on across.
+        brain.Transform.Position = new Vector3(3.3f, 0f, 10);
+        body.Orders.Clear();
+        f.Frames(3);
+        Assert.False(brain.AtKerb);
+        Assert.All(body.Orders, o => Assert.Equal("MoveTo", o));
+        Assert.Equal(new Vector3(9.6f, 0, 10), body.LastDestination);
+        Assert.True(f.World.GetService<JunctionRegistry>().WalkersMayCross(brain.Transform.Position, Vector3.UnitX) is false);
     }
 }

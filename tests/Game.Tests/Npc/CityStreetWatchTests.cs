@@ -36,8 +36,12 @@ public sealed class CityStreetWatch
     public const float WrongSideSlack = 1f;
     /// <summary>Two walkers' middles nearer than this overlap (their bodies are about 0.6 m wide).</summary>
     public const float PileUpDistance = 0.4f;
-    /// <summary>Seconds a walker may step off the kerb after the lights stopped letting walkers cross.</summary>
-    public const float CrossingLag = 2f;
+    /// <summary>
+    /// Seconds a walker may step off the kerb after the lights stopped letting walkers cross: one too close to the
+    /// kerb to stop when they changed walks on, reaching the edge within <see cref="ControlAI.KerbCommitSeconds"/>,
+    /// and takes a moment more to step down.
+    /// </summary>
+    public const float CrossingLag = ControlAI.KerbCommitSeconds + 0.2f;
 
     public readonly List<string> Pops = new();
     public readonly List<string> OnRoad = new();
@@ -46,6 +50,8 @@ public sealed class CityStreetWatch
     public readonly List<string> PileUps = new();
     public readonly List<string> RedCrossings = new();
     public int CrossingsTaken;
+    /// <summary>The longest a walker stepped onto a crossing after the lights last let it, in seconds.</summary>
+    public float LongestCrossingLag;
     public float ClosestPeople = float.MaxValue;
     public int WalkerSamples, LaneSamples, HighestHumans, HighestVehicles, SeenInView;
 
@@ -117,19 +123,23 @@ public sealed class CityStreetWatch
             (last, now) = (now, last);
 
             // A walker steps onto a crossing only when the lights let walkers cross the way it faces, or did so
-            // lately: it decides at its kerb node, a step or two before the kerb, and the light may turn meanwhile.
+            // a moment ago: it asks up to the kerb's edge, and carries on when too close to it to stop.
             foreach (var (o, p) in last)
             {
-                if (o.Name != AIController.HumanName || o.GetComponent<ControlAI>()?.currentAIState is not AIWanderState) continue;
+                if (o.Name != AIController.HumanName || o.GetComponent<ControlAI>() is not { currentAIState: AIWanderState } brain) continue;
                 if (junctions.WalkersMayCross(p, o.Transform.Forward)) lastAllowed[o] = t;
                 int poly = mesh.FindPolygon(p, NavAreas.AllAreas, 0.6f);
                 // Off the kerb: the crossing's stripes lie at road height, the pavement a kerb higher.
                 bool onCrossing = poly >= 0 && mesh.AreaOf(poly) == NavAreaNames.Crossing && p.Y < layout.Config.KerbHeight * 0.5f;
                 bool onPavement = poly >= 0 && !onCrossing && mesh.AreaOf(poly) != NavAreaNames.Road;
-                if (onCrossing && wasOnCrossing.TryGetValue(o, out bool was) && !was)
+                // Setting off heads for the far side; a body bobbing on the far kerb's step is arriving.
+                bool settingOff = brain.currentNode is not { } aim || Vector3.Distance(aim.Transform.Position, p) > layout.Config.StreetWidth * 0.5f;
+                if (onCrossing && settingOff && wasOnCrossing.TryGetValue(o, out bool was) && !was)
                 {
                     CrossingsTaken++;
-                    if (t - lastAllowed.GetValueOrDefault(o, float.NegativeInfinity) > CrossingLag) RedCrossings.Add($"{t:F1} s: a walker stepped onto the crossing at {p} against the lights (facing {o.Transform.Forward}, allowed last at {lastAllowed.GetValueOrDefault(o, float.NegativeInfinity):F1} s, heading for {o.GetComponent<ControlAI>()!.currentNode?.Transform.Parent?.SceneObject.Name}/{o.GetComponent<ControlAI>()!.currentNode?.SceneObject.Name})");
+                    float lag = t - lastAllowed.GetValueOrDefault(o, float.NegativeInfinity);
+                    LongestCrossingLag = MathF.Max(LongestCrossingLag, lag);
+                    if (lag > CrossingLag) RedCrossings.Add($"{t:F1} s: a walker stepped onto the crossing at {p} against the lights (facing {o.Transform.Forward}, allowed last at {lastAllowed.GetValueOrDefault(o, float.NegativeInfinity):F1} s, heading for {brain.currentNode?.Transform.Parent?.SceneObject.Name}/{brain.currentNode?.SceneObject.Name})");
                 }
                 if (onCrossing || onPavement) wasOnCrossing[o] = onCrossing;
             }
@@ -210,7 +220,8 @@ public sealed class CityStreetWatchTests : IClassFixture<CityStreetWatch>
     {
         this.watch = watch;
         output.WriteLine($"{watch.LaneSamples} lane samples; at most {watch.HighestHumans} people and {watch.HighestVehicles} cars at once; " +
-            $"{watch.SeenInView} object-frames in view; {watch.WalkerSamples} walker samples; the closest two people {watch.ClosestPeople:F2} m apart; {watch.CrossingsTaken} crossings taken");
+            $"{watch.SeenInView} object-frames in view; {watch.WalkerSamples} walker samples; the closest two people {watch.ClosestPeople:F2} m apart; {watch.CrossingsTaken} crossings taken, " +
+            $"the latest {watch.LongestCrossingLag:F2} s after the lights stopped letting walkers cross");
     }
 
     [Fact]

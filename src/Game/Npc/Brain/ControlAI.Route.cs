@@ -3,6 +3,7 @@ using System.Numerics;
 using JungleCity.Engine.Core;
 using JungleCity.Engine.Physics;
 using JungleCity.Game.Vehicles;
+using JungleCity.Game.World.Navigation;
 
 namespace JungleCity.Game.Npc.Brain;
 
@@ -21,9 +22,15 @@ public sealed partial class ControlAI
     /// </summary>
     private readonly Collider[] nodeSearch = new Collider[8];
 
-    /// <summary>The walker has just turned onto a crossing and waits at the kerb until the lights let it cross.</summary>
-    private bool atKerb;
-    public bool AtKerb => atKerb;
+    /// <summary>
+    /// The crossing's first node, from the moment the walker turns onto the crossing until it stands on the crossing
+    /// itself; the node after it, the far side. Up to the kerb's edge a wanderer stops whenever the lights hold the
+    /// road it would cross; once on the crossing it carries on whatever they show.
+    /// </summary>
+    private Node? kerbNode, kerbFarNode;
+
+    /// <summary>The walker is between turning onto a crossing and setting foot on it.</summary>
+    public bool AtKerb => kerbNode is not null && (ReferenceEquals(currentNode, kerbNode) || ReferenceEquals(currentNode, kerbFarNode));
 
     /// <summary>The side of the path this walker keeps to: each direction walks on its own side.</summary>
     internal Vector3 GoalPoint(Node n)
@@ -38,20 +45,12 @@ public sealed partial class ControlAI
         if (!n.Exists()) return;
         var goal = GoalPoint(n);
         float reach = wanderSettings.changeNodeDistance;
+        // Only walkers wait for the lights; someone fleeing runs straight across.
+        if (AtKerb && WaitAtKerb()) return;
         if (Vector3.DistanceSquared(Transform.Position, goal) <= reach * reach)
         {
             AdvanceNode();
             return;
-        }
-        if (atKerb)
-        {
-            // Only walkers wait for the lights; someone fleeing runs straight across.
-            if (!World.GetService<Vehicles.Traffic.JunctionRegistry>().WalkersMayCross(Transform.Position, goal - Transform.Position))
-            {
-                tpController?.Stop();
-                return;
-            }
-            atKerb = false;
         }
         MoveAlongRoute(goal, n, wanderSettings.patrolSpeed);
         RefreshPathOnNewNode();
@@ -106,6 +105,35 @@ public sealed partial class ControlAI
         currentNode = back;
     }
 
+    /// <summary>
+    /// Between turning onto a crossing and standing on it: true (and the walker stopped) while the lights hold the
+    /// road it is about to cross. Asked every frame up to the kerb's edge, so a light that turns on the way there
+    /// is seen. A walker too close to the edge to stop before it (where its pace takes it in
+    /// <see cref="KerbCommitSeconds"/>) is already crossing and carries on, as is one whose middle is over the
+    /// crossing's asphalt: braking there only ends with a slow step down a second later.
+    /// </summary>
+    private bool WaitAtKerb()
+    {
+        var pos = Transform.Position;
+        var pace = rb.Exists() ? rb.Velocity with { Y = 0f } : Vector3.Zero;
+        if (World.Navigation.Mesh is { } mesh && mesh.FindPolygon(pos + pace * KerbCommitSeconds, NavAreaNames.VehicleMask, KerbProbeHeight) >= 0)
+        {
+            kerbNode = null;
+            return false;
+        }
+        var far = kerbFarNode ?? kerbNode!;
+        var across = far.Transform.Position - kerbNode!.Transform.Position;
+        if (World.GetService<Vehicles.Traffic.JunctionRegistry>().WalkersMayCross(pos, across.LengthSquared() > 1e-6f ? across : GoalPoint(currentNode!) - pos))
+            return false;
+        tpController?.Stop();
+        return true;
+    }
+
+    /// <summary>How far above or below the crossing's asphalt a walker still counts as standing over it.</summary>
+    private const float KerbProbeHeight = 0.6f;
+    /// <summary>A little over the time a walking body takes to stop, so one that decides to wait stops short of the kerb.</summary>
+    public const float KerbCommitSeconds = 0.6f;
+
     private void MoveAlongRoute(Vector3 goal, Node n, AIMovementSpeed speed)
     {
         var body = tpController;
@@ -139,7 +167,9 @@ public sealed partial class ControlAI
         int branches = 0;
         foreach (var b in n.branches)
             if (IsUsableBranch(b, n)) branches++;
-        atKerb = false;
+        // Leaving the crossing's first node the walker is still on the kerb; without a mesh to tell the crossing
+        // from the pavement, that node is where it steps off.
+        if (!ReferenceEquals(n, kerbNode) || World.Navigation.Mesh is null) kerbNode = null;
         if (branches == 0)
         {
             cameFrom = n;
@@ -167,7 +197,8 @@ public sealed partial class ControlAI
             takeNext = !ReferenceEquals(target.nextNode, n.Transform);
             cameFrom = n;
             currentNode = target;
-            atKerb = true;
+            kerbNode = target;
+            kerbFarNode = Neighbour(target, takeNext);
             return;
         }
     }
