@@ -10,7 +10,7 @@ public sealed partial class Animator
     [NotCloned] private PoseBuffer layerPose = new();
     [NotCloned] private readonly Quaternion[] writtenLocal = new Quaternion[HumanBones.Count];
     [NotCloned] private Vector3 writtenHipsPosition;
-    [NotCloned] private bool hasWrittenPose;
+    [NotCloned] private bool hasWrittenPose, hasCachedPose;
     [NotCloned] private bool humanScaleDirty = true;
     [NotCloned] private float hipsHeight = 1f;
     [NotCloned] private readonly List<AnimationEvent> pendingEvents = new();
@@ -51,6 +51,13 @@ public sealed partial class Animator
                 if (l.Current is { } idle) AddPlayback(idle, 1f, false, false);
                 continue;
             }
+            if (pose && !HasMotion(l))
+            {
+                // PERF: a layer playing only empty states (an NPC's upper-body and melee layers at rest) adds
+                // nothing and has no events; its last pose is never read while its contribution is 0.
+                l.LastContribution = 0f;
+                continue;
+            }
             if (pose) layerPose.Clear();
             float total = 0f;
             float w = l.TransitionProgress;
@@ -70,6 +77,14 @@ public sealed partial class Animator
             l.LastContribution = total;
             Composite(l, li, total);
         }
+    }
+
+    /// <summary>True when something the layer plays (or fades out of) has a motion.</summary>
+    private static bool HasMotion(LayerRuntime l)
+    {
+        if (l.Current?.State?.Motion is not null) return true;
+        if (l.Next?.State?.Motion is not null) return true;
+        return l.InTransition && l.FromSnapshot && l.SnapshotContribution > 0f;
     }
 
     private float AddSnapshot(LayerRuntime l, float weight)
@@ -172,10 +187,13 @@ public sealed partial class Animator
         {
             var bone = s.Bone(b);
             if (bone is null) continue;
+            var local = s.DeltaToLocal(b, rot[b]);
             if (b == (int)HumanBone.Hips)
-                bone.SetLocalPositionAndRotation(s.HipsLocalPosition(finalPose.HipsOffset), s.DeltaToLocal(b, rot[b]));
-            else
-                bone.LocalRotation = s.DeltaToLocal(b, rot[b]);
+                bone.SetLocalPositionAndRotation(s.HipsLocalPosition(finalPose.HipsOffset), local);
+            // PERF: a bone the pose leaves as it stands (one no clip moves) is not written, so it and the bones
+            // below it are not marked out of date. Compared as the transform would store it (normalised).
+            else if (bone.LocalRotation != Maths.Rotation.Normalized(local))
+                bone.LocalRotation = local;
         }
     }
 
@@ -184,13 +202,16 @@ public sealed partial class Animator
     {
         var s = skeleton;
         if (s is null || !s.IsValid) return;
+        hasWrittenPose = true;
+        // Only physics-step animators put the pose back (RestorePose); the rest need not keep a copy.
+        if (updateMode != AnimatorUpdateMode.AnimatePhysics) { hasCachedPose = false; return; }
         for (int b = 0; b < HumanBones.Count; b++)
         {
             var bone = s.Bone(b);
             if (bone is not null) writtenLocal[b] = bone.LocalRotation;
         }
         writtenHipsPosition = s.Bone((int)HumanBone.Hips)!.LocalPosition;
-        hasWrittenPose = true;
+        hasCachedPose = true;
     }
 
     /// <summary>
@@ -201,7 +222,7 @@ public sealed partial class Animator
     internal void RestorePose()
     {
         var s = skeleton;
-        if (!hasWrittenPose || s is null || !s.IsValid) return;
+        if (!hasCachedPose || s is null || !s.IsValid) return;
         for (int b = 0; b < HumanBones.Count; b++)
         {
             var bone = s.Bone(b);
