@@ -45,6 +45,10 @@ public abstract class Collider : Component
     [NotCloned] internal int RegistryIndex = -1;
     [NotCloned] internal int TriggerIndex = -1;
     [NotCloned] internal bool QueuedForBuild;
+    /// <summary>In the physics world's list of colliders to check for code moves at the next step.</summary>
+    [NotCloned] internal bool MoveNoted;
+    /// <summary>The next registered collider on the same transform.</summary>
+    [NotCloned] internal Collider? NextWatched;
     [NotCloned] internal int QueryMark;
     /// <summary>A static trigger: the physics step in which some body's shape came within its bounds.</summary>
     [NotCloned] internal int NearBodyStep;

@@ -103,6 +103,8 @@ public sealed partial class PhysicsWorld
         IdOf(c);
         c.RegistryIndex = colliders.Count;
         colliders.Add(c);
+        Watch(c);
+        Note(c);
         if (c.IsTrigger) AddTrigger(c);
         Resolve(c);
     }
@@ -113,6 +115,7 @@ public sealed partial class PhysicsWorld
         int i = c.RegistryIndex;
         if (SwapRemove.At(colliders, i) is { } movedCollider) movedCollider.RegistryIndex = i;
         c.RegistryIndex = -1;
+        Unwatch(c);
         RemoveTrigger(c);
         Detach(c);
         c.Physics = null;

@@ -45,44 +45,6 @@ public sealed partial class PhysicsWorld
         Native.DynamicTree.Update(multiThread: false, World.Time.FixedDeltaTime);
     }
 
-    /// <summary>Notices colliders that code moved, rescaled or put on another layer.</summary>
-    private void SyncColliders()
-    {
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.QueuedForBuild || (c.Body?.QueuedForBuild ?? false)) continue;
-            if (c.SceneObject.Layer != c.BuiltLayer) { QueueBuild(c); continue; }
-            var t = c.Transform;
-            uint stamp = t.ChangeStamp;
-            if (stamp == c.BuiltStamp) continue;
-            c.BuiltStamp = stamp;
-            if (c.Body is null)
-            {
-                if (c.StaticBody is null) continue;
-                if (t.LossyScale != c.BuiltScale) { QueueBuild(c); continue; }
-                // Moving static geometry wakes what rests on it and drops its contacts, which begin again if they still touch.
-                ForgetContacts(c);
-                c.StaticBody.Position = t.Position;
-                c.StaticBody.Orientation = t.Rotation;
-                RetrackStatic(c);
-                continue;
-            }
-            var bt = c.Body.Transform;
-            if (ReferenceEquals(bt, t))
-            {
-                if (t.LossyScale != c.BuiltScale) QueueBuild(c.Body);
-                continue;
-            }
-            var inv = Quaternion.Inverse(bt.Rotation);
-            var offset = Vector3.Transform(t.Position - bt.Position, inv);
-            var rot = inv * t.Rotation;
-            if (Vector3.DistanceSquared(offset, c.BuiltOffset) > 1e-8f || MathF.Abs(Quaternion.Dot(rot, c.BuiltRotation)) < 0.999999f
-                || t.LossyScale != c.BuiltScale)
-                QueueBuild(c.Body);
-        }
-    }
-
     private void SyncBodiesIn(float dt)
     {
         for (int i = 0; i < bodies.Count; i++)

@@ -47,11 +47,12 @@ internal static class HookDispatch
     public static bool AnimatorMove(SceneObject target)
     {
         bool any = false;
-        var list = target.ComponentList;
+        var list = target.AnimatorMoveHooks;
+        if (list is null) return false;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.Live || !c.Overrides(HookFlags.AnimatorMove)) continue;
+            if (!c.Live) continue;
             any = true;
             try { c.OnAnimatorMove(); }
             catch (Exception ex) when (target.World.HookFailed(ex, c, "animator-move")) { }

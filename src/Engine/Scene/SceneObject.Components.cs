@@ -1,3 +1,5 @@
+using JungleCity.Engine.Core;
+
 namespace JungleCity.Engine.Scene;
 
 public sealed partial class SceneObject
@@ -26,10 +28,23 @@ public sealed partial class SceneObject
         if (c.SceneObjectOrNull is not null) throw new InvalidOperationException("Component already attached.");
         c.Bind(this);
         components.Add(c);
+        // Filed before the creation hooks run, which may add more components: the list keeps component order.
+        if ((HookTable.For(c.GetType()) & HookFlags.AnimatorMove) != 0) (animatorMoveHooks ??= new()).Add(c);
         World.Lifecycle.OnComponentAdded(c);
     }
 
-    internal void Detach(Component c) => components.Remove(c);
+    internal void Detach(Component c)
+    {
+        components.Remove(c);
+        animatorMoveHooks?.Remove(c);
+    }
+
+    // PERF: an animator calls its object's root-motion hooks on every update; a figure's root carries a dozen or more
+    // components, of which one or two take the hook.
+    private List<Component>? animatorMoveHooks;
+
+    /// <summary>The components that override the animator-move hook, in component order; null when none ever did.</summary>
+    internal List<Component>? AnimatorMoveHooks => animatorMoveHooks;
 
     public T? GetComponent<T>() where T : class
     {

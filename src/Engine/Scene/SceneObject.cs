@@ -62,7 +62,9 @@ public sealed partial class SceneObject : EngineObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "Layer must be 0..31.");
+            if (layer == value) return;
             layer = value;
+            if (Transform.WatchedColliders is not null) Physics.PhysicsWorld.NoteMoved(Transform);
         }
     }
 

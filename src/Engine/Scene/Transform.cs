@@ -27,6 +27,10 @@ public sealed partial class Transform : EngineObject
 
     private uint changeStamp;
 
+    /// <summary>The registered colliders on this object (a list through <c>Collider.NextWatched</c>); while there
+    /// are any, physics is told of every move.</summary>
+    internal Physics.Collider? WatchedColliders;
+
     /// <summary>
     /// A number that differs from every value read before, once this transform's world pose may have changed since
     /// that read (its own move, a move above it, a reparent); physics compares it to notice code moves. Reading it
@@ -188,6 +192,8 @@ public sealed partial class Transform : EngineObject
         if (worldDirty) return;
         worldDirty = true;
         changeStamp++;
+        // Physics checks only the colliders it was told moved, instead of every collider each step.
+        if (WatchedColliders is not null) Physics.PhysicsWorld.NoteMoved(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

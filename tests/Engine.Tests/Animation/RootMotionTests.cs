@@ -108,6 +108,53 @@ public class RootMotionTests
         Assert.InRange(a.Transform.Position.Z, 1.2f - 0.03f, 1.2f + 0.03f);
     }
 
+    [Fact]
+    public void Animator_move_handlers_are_called_in_component_order_and_only_while_live()
+    {
+        var f = new AnimFixture();
+        var a = f.Animated(Walker());
+        var log = new List<string>();
+        var first = a.SceneObject.AddComponent<Adder>(); // its creation hook adds the second straight after it
+        var third = a.SceneObject.AddComponent<Logger>();
+        (first.Name, first.Added!.Name, third.Name) = ("first", "second", "third");
+        first.Log = first.Added.Log = third.Log = log;
+        f.Frames(1);
+        Assert.Equal(new[] { "first", "second", "third" }, log);
+
+        first.Enabled = false;
+        f.World.Destroy(third);
+        f.Frames(1); // destruction lands at the end of the frame
+        log.Clear();
+        f.Frames(1);
+        Assert.Equal(new[] { "second" }, log);
+
+        // Without a handler left the animator applies the motion itself.
+        log.Clear();
+        a.ApplyRootMotion = true;
+        foreach (var c in a.SceneObject.ComponentList.OfType<Logger>().ToList()) f.World.Destroy(c);
+        f.Frames(1);
+        log.Clear();
+        var before = a.Transform.Position;
+        f.Frames(1);
+        Assert.Empty(log);
+        Assert.True(a.Transform.Position.Z > before.Z);
+    }
+
+    private class Logger : Component
+    {
+        public string Name = "";
+        public List<string> Log = new();
+
+        protected internal override void OnAnimatorMove() => Log.Add(Name);
+    }
+
+    private sealed class Adder : Logger
+    {
+        public Logger? Added;
+
+        protected internal override void OnCreate() => Added = SceneObject.AddComponent<Logger>();
+    }
+
     private sealed class BodyMover : Component
     {
         protected internal override void OnAnimatorMove()
