@@ -35,6 +35,7 @@ public sealed partial class Animator
             ints[i] = p.DefaultInt;
             bools[i] = p.DefaultBool;
         }
+        for (int i = 0; i < layers.Length; i++) layers[i].ParameterChanges = ulong.MaxValue;
     }
 
     /// <summary>The index that the id overloads take, or -1 when the controller has no such parameter.</summary>
@@ -56,6 +57,7 @@ public sealed partial class Animator
     {
         CheckFinite(value, nameof(value));
         if (!Check(id, AnimatorParameterType.Float)) return;
+        if (floats[id] != value) Changed(id);
         floats[id] = value;
         velocities[id] = 0f;
     }
@@ -67,27 +69,34 @@ public sealed partial class Animator
         CheckFinite(deltaTime, nameof(deltaTime));
         if (dampTime < 0f) throw new ArgumentOutOfRangeException(nameof(dampTime), dampTime, "Damping time must not be negative.");
         if (!Check(id, AnimatorParameterType.Float)) return;
-        floats[id] = Mathx.SmoothDamp(floats[id], value, ref velocities[id], dampTime, float.PositiveInfinity, deltaTime);
+        float was = floats[id];
+        floats[id] = Mathx.SmoothDamp(was, value, ref velocities[id], dampTime, float.PositiveInfinity, deltaTime);
+        if (floats[id] != was) Changed(id);
     }
 
     public float GetFloat(string name) => GetFloat(Find(name, AnimatorParameterType.Float));
     public float GetFloat(int id) => Check(id, AnimatorParameterType.Float) ? floats[id] : 0f;
 
     public void SetInteger(string name, int value) => SetInteger(Find(name, AnimatorParameterType.Int), value);
-    public void SetInteger(int id, int value) { if (Check(id, AnimatorParameterType.Int)) ints[id] = value; }
+    public void SetInteger(int id, int value)
+    {
+        if (!Check(id, AnimatorParameterType.Int)) return;
+        if (ints[id] != value) Changed(id);
+        ints[id] = value;
+    }
     public int GetInteger(string name) => GetInteger(Find(name, AnimatorParameterType.Int));
     public int GetInteger(int id) => Check(id, AnimatorParameterType.Int) ? ints[id] : 0;
 
     public void SetBool(string name, bool value) => SetBool(Find(name, AnimatorParameterType.Bool), value);
-    public void SetBool(int id, bool value) { if (Check(id, AnimatorParameterType.Bool)) bools[id] = value; }
+    public void SetBool(int id, bool value) { if (Check(id, AnimatorParameterType.Bool)) SetFlag(id, value); }
     public bool GetBool(string name) => GetBool(Find(name, AnimatorParameterType.Bool));
     public bool GetBool(int id) => Check(id, AnimatorParameterType.Bool) && bools[id];
 
     /// <summary>Raises a trigger; it stays raised until a transition that tests it fires (or it is reset).</summary>
     public void SetTrigger(string name) => SetTrigger(Find(name, AnimatorParameterType.Trigger));
-    public void SetTrigger(int id) { if (Check(id, AnimatorParameterType.Trigger)) bools[id] = true; }
+    public void SetTrigger(int id) { if (Check(id, AnimatorParameterType.Trigger)) SetFlag(id, true); }
     public void ResetTrigger(string name) => ResetTrigger(Find(name, AnimatorParameterType.Trigger));
-    public void ResetTrigger(int id) { if (Check(id, AnimatorParameterType.Trigger)) bools[id] = false; }
+    public void ResetTrigger(int id) { if (Check(id, AnimatorParameterType.Trigger)) SetFlag(id, false); }
     public bool GetTrigger(string name) => GetTrigger(Find(name, AnimatorParameterType.Trigger));
     public bool GetTrigger(int id) => Check(id, AnimatorParameterType.Trigger) && bools[id];
 
@@ -125,7 +134,24 @@ public sealed partial class Animator
     {
         foreach (var c in t.Conditions)
             if ((uint)c.ParameterIndex < (uint)parameterTypes.Length && parameterTypes[c.ParameterIndex] == AnimatorParameterType.Trigger)
-                bools[c.ParameterIndex] = false;
+                SetFlag(c.ParameterIndex, false);
+    }
+
+    private void SetFlag(int id, bool value)
+    {
+        if (bools[id] != value) Changed(id);
+        bools[id] = value;
+    }
+
+    /// <summary>A parameter's bit in the masks of what transitions read; those past 62 share the last bit.</summary>
+    internal static ulong ParameterBit(int id) => 1UL << Math.Min(id, 63);
+
+    /// <summary>Tells every layer that a parameter changed, so its transitions are tested again.</summary>
+    private void Changed(int id)
+    {
+        ulong bit = ParameterBit(id);
+        var ls = layers;
+        for (int i = 0; i < ls.Length; i++) ls[i].ParameterChanges |= bit;
     }
 
     private int Find(string name, AnimatorParameterType type)

@@ -157,6 +157,13 @@ public sealed partial class Animator
     {
         var cur = l.Current;
         if (cur is null) return;
+        var state = cur.State!;
+        // PERF: the test is a function of the state and the parameters its transitions read (when none waits for an
+        // exit time); a figure walking on with the same flags set skips it.
+        ulong changes = l.ParameterChanges;
+        l.ParameterChanges = 0;
+        if (ReferenceEquals(l.CheckedState, state) && !state.TransitionsTimed && (changes & state.TransitionReads) == 0) return;
+        l.CheckedState = null;
         // PERF: every figure tests its layers' transitions every update; spans over the live lists skip the
         // enumerators' version checks (a fired transition returns at once, so nothing edits them mid-loop).
         foreach (var t in CollectionsMarshal.AsSpan(l.Definition.AnyStateTransitions))
@@ -164,8 +171,9 @@ public sealed partial class Animator
             if (ReferenceEquals(t.Destination, cur.State) && !t.CanTransitionToSelf) continue;
             if (Ready(t, cur)) { Fire(l, li, t, cur); return; }
         }
-        foreach (var t in CollectionsMarshal.AsSpan(cur.State!.Transitions))
+        foreach (var t in CollectionsMarshal.AsSpan(state.Transitions))
             if (Ready(t, cur)) { Fire(l, li, t, cur); return; }
+        l.CheckedState = state;
     }
 
     private bool Ready(AnimatorTransition t, StatePlayback from)
@@ -260,6 +268,7 @@ public sealed partial class Animator
             l.Current = l.Next = null;
             l.FromSnapshot = false;
             l.Pending = default;
+            l.CheckedState = null;
             if (cur is not null) CallScripts(ScriptCall.Exit, cur, li);
             if (next is not null) CallScripts(ScriptCall.Exit, next, li);
         }

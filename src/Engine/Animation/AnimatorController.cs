@@ -70,7 +70,23 @@ public sealed class AnimatorController : Asset
                     log.Warning($"Controller '{Name}': state '{s.FullPath}' speed parameter '{s.SpeedParameter}' does not exist.");
                 foreach (var t in s.Transitions) Resolve(t, log);
             }
+            foreach (var s in layer.States)
+            {
+                ulong reads = 0;
+                bool timed = false;
+                foreach (var t in layer.AnyStateTransitions) Reads(t, ref reads, ref timed);
+                foreach (var t in s.Transitions) Reads(t, ref reads, ref timed);
+                s.TransitionReads = reads;
+                s.TransitionsTimed = timed;
+            }
         }
+    }
+
+    private static void Reads(AnimatorTransition t, ref ulong reads, ref bool timed)
+    {
+        timed |= t.HasExitTime;
+        foreach (var c in t.Conditions)
+            if (c.ParameterIndex >= 0) reads |= Animator.ParameterBit(c.ParameterIndex);
     }
 
     private void Resolve(AnimatorTransition t, EngineLog log)

@@ -36,6 +36,14 @@ public sealed class AnimatorState
 
     public List<AnimatorTransition> Transitions { get; } = new();
 
+    /// <summary>
+    /// Set when the controller is prepared: the parameters (one bit each, see <see cref="Animator.ParameterBit"/>)
+    /// that this state's transitions and its layer's any-state transitions test, and whether any of them waits for an
+    /// exit time. Without an exit time, the same state and the same values of those parameters give the same answer.
+    /// </summary>
+    internal ulong TransitionReads;
+    internal bool TransitionsTimed;
+
     /// <summary>Script templates; each animator playing the controller gets its own copies.</summary>
     public List<StateScript> Scripts { get; } = new();
 

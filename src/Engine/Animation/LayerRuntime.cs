@@ -32,6 +32,13 @@ internal sealed class LayerRuntime
 
     public PendingRequest Pending;
 
+    /// <summary>
+    /// The state whose transitions were last tested and found not to fire (null: test them next update), and the
+    /// parameters changed since (one bit each): with neither changed the test would find the same.
+    /// </summary>
+    public AnimatorState? CheckedState;
+    public ulong ParameterChanges;
+
     /// <summary>As a new layer runtime: nothing playing, nothing pending, the default weight.</summary>
     public void Reset()
     {
@@ -43,6 +50,8 @@ internal sealed class LayerRuntime
         SnapshotInfo = default;
         LastContribution = 0f;
         Pending = default;
+        CheckedState = null;
+        ParameterChanges = 0;
     }
 
     public StatePlayback Rent()

@@ -216,6 +216,62 @@ public class StateMachineTests
         Assert.Equal(new[] { "mark:enter", "update", "update", "update", "mark:exit" }, journal);
     }
 
+    [Theory]
+    [InlineData("bool")]
+    [InlineData("trigger")]
+    [InlineData("damped float")]
+    [InlineData("int")]
+    [InlineData("bool past the 63rd")]
+    public void A_transition_fires_on_the_update_its_parameter_changes_after_many_updates_without_change(string kind)
+    {
+        var c = new AnimatorController("p");
+        for (int i = 0; i < 66; i++) c.AddFloat("pad" + i);
+        c.AddBool("Go").AddTrigger("Kick").AddFloat("Pace").AddInt("Mode").AddBool("Late");
+        var layer = c.AddLayer("Base");
+        var a = layer.AddState("A", AnimFixture.Hold("a", HumanBone.Spine, 0f));
+        var b = layer.AddState("B", AnimFixture.Hold("b", HumanBone.Spine, 30f));
+        var t = a.AddTransition(b).WithDuration(0.1f);
+        switch (kind)
+        {
+            case "bool": t.When(ConditionMode.If, "Go"); break;
+            case "trigger": t.When(ConditionMode.If, "Kick"); break;
+            case "damped float": t.When(ConditionMode.Greater, "Pace", 0.5f); break;
+            case "int": t.When(ConditionMode.Equals, "Mode", 3); break;
+            default: t.When(ConditionMode.If, "Late"); break;
+        }
+        var f = new AnimFixture();
+        var anim = f.Animated(c);
+        float pace = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            // Parameters the transition does not read change every update; its own only as the case says.
+            anim.SetFloat("pad3", i);
+            if (kind == "damped float") anim.SetFloat("Pace", 0.3f, 0.2f, 0.02f);
+            f.Frames(1);
+            Assert.False(anim.IsInTransition(0), $"update {i}");
+        }
+        switch (kind)
+        {
+            case "bool": anim.SetBool("Go", true); break;
+            case "trigger": anim.SetTrigger("Kick"); break;
+            case "int": anim.SetInteger("Mode", 3); break;
+            case "bool past the 63rd": anim.SetBool("Late", true); break;
+        }
+        for (int i = 0; i < 60 && !anim.IsInTransition(0); i++)
+        {
+            if (kind == "damped float")
+            {
+                anim.SetFloat("Pace", 1f, 0.2f, 0.02f);
+                pace = anim.GetFloat("Pace");
+            }
+            f.Frames(1);
+            if (kind != "damped float") Assert.True(anim.IsInTransition(0), "fired a frame late");
+            else if (pace > 0.5f) Assert.True(anim.IsInTransition(0), $"pace {pace} passed 0.5 without the transition");
+        }
+        Assert.True(anim.IsInTransition(0));
+        Assert.True(anim.GetNextAnimatorStateInfo(0).IsName("B"));
+    }
+
     private abstract class UpdatingScript : StateScript
     {
         public List<string> Journal = new();
