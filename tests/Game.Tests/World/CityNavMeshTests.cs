@@ -92,6 +92,29 @@ public class CityNavMeshTests
                 Assert.True(AreaAt(p) == NavAreas.Walkable, $"{walk.Name} node at {p} stands on area {AreaAt(p)}");
     }
 
+    [Fact]
+    public void Round_each_corner_the_road_stays_outside_the_kerb_and_the_pavement_inside_it()
+    {
+        // Every 10 cm over the corner's square: no road inside the kerb's circle and no pavement outside it, and
+        // road all round it from a strip's width out. (Inside, lamps and walls cut the pavement; the test above
+        // finds it there.)
+        const float Step = 0.1f, Near = CityNavMeshBuilder.CornerStep;
+        var wrong = new List<string>();
+        foreach (var c in Layout.KerbCorners)
+            for (float u = Step * 0.5f; u < c.Radius; u += Step)
+                for (float v = Step * 0.5f; v < c.Radius; v += Step)
+                {
+                    var at = c.Centre + new Vector2(u, v) * c.Out;
+                    float fromKerb = new Vector2(u, v).Length() - c.Radius;
+                    bool road = Mesh.FindPolygon(new Vector3(at.X, 0f, at.Y), 1 << NavAreaNames.Road, 0.3f) >= 0;
+                    bool pavement = Mesh.FindPolygon(new Vector3(at.X, c.Top, at.Y), NavAreaNames.PedestrianMask, 0.3f) >= 0;
+                    if (road && fromKerb < 0f) wrong.Add($"road {-fromKerb:F2} m over the pavement at {at} (corner at {c.Centre}, radius {c.Radius})");
+                    else if (pavement && fromKerb > 0f) wrong.Add($"pavement {fromKerb:F2} m out on the road at {at}");
+                    else if (!road && fromKerb > Near) wrong.Add($"no road {fromKerb:F2} m outside the kerb at {at}");
+                }
+        Assert.True(wrong.Count == 0, $"{wrong.Count} wrong points, e.g.:\n" + string.Join("\n", wrong.Take(12)));
+    }
+
     private static int AreaAt(Vector3 p)
     {
         int poly = Mesh.FindPolygon(p, NavAreas.AllAreas, 0.3f);

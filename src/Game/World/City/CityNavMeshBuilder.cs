@@ -111,25 +111,35 @@ public static class CityNavMeshBuilder
         plan.AddSurface(min, max, 0f, NavAreaNames.Crossing, 3);
     }
 
-    /// <summary>Strips of the corner's width, the pavement's way round its rounded corner.</summary>
+    /// <summary>Width of the strips that follow a rounded corner's kerb, on the pavement's side and on the road's.</summary>
     public const float CornerStep = 0.5f;
 
     /// <summary>
-    /// A rounded pavement corner: the square it gives up is road, and the quarter circle is pavement again, as strips
-    /// that stay inside the circle (a walker planned onto them never stands on the road).
+    /// A rounded pavement corner, in strips across it: each strip's pavement stays inside the kerb's circle, so a
+    /// walker planned onto it never stands on the road, and its road outside the circle, so a car planned along the
+    /// street never drives over the pavement; the step between the two, along the kerb, belongs to neither. The
+    /// rest of the square the corner gives up is road.
     /// </summary>
     private static void AddCorner(NavRectPlanner plan, CityKerbCorner corner)
     {
+        float r = corner.Radius;
         plan.AddSurface(corner.SquareMin, corner.SquareMax, 0f, NavAreaNames.Road, 1);
-        int n = (int)MathF.Ceiling(corner.Radius / CornerStep);
+        int n = (int)MathF.Ceiling(r / CornerStep);
         for (int i = 0; i < n; i++)
         {
-            float t0 = corner.Radius * i / n, t1 = corner.Radius * (i + 1) / n;
-            float reach = MathF.Sqrt(MathF.Max(0f, corner.Radius * corner.Radius - t1 * t1));
-            var a = corner.Centre + new Vector2(corner.Out.X * t0, 0f);
-            var b = corner.Centre + new Vector2(corner.Out.X * t1, corner.Out.Y * reach);
-            plan.AddSurface(Vector2.Min(a, b), Vector2.Max(a, b), corner.Top, NavAreas.Walkable, 2);
+            float t0 = r * i / n, t1 = r * (i + 1) / n;
+            float inner = MathF.Sqrt(MathF.Max(0f, r * r - t1 * t1)), outer = MathF.Sqrt(r * r - t0 * t0);
+            AddCornerRect(plan, corner, new Vector2(t0, 0f), new Vector2(t1, inner), corner.Top, NavAreas.Walkable);
+            AddCornerRect(plan, corner, new Vector2(t0, inner), new Vector2(t1, outer), 0f, NavAreas.NotWalkable);
         }
+    }
+
+    /// <summary>A rectangle given in the corner's own quarter (distances from its centre towards the road) as a surface.</summary>
+    private static void AddCornerRect(NavRectPlanner plan, CityKerbCorner corner, Vector2 from, Vector2 to, float y, int area)
+    {
+        var a = corner.Centre + from * corner.Out;
+        var b = corner.Centre + to * corner.Out;
+        plan.AddSurface(Vector2.Min(a, b), Vector2.Max(a, b), y, area, 2);
     }
 
     /// <summary>A jump link over the middle of every low, thin wall standing on level ground.</summary>
