@@ -213,13 +213,18 @@ internal sealed partial class TemplateCloner
                 if (array.Length != source.Length) return source.Length == 0 ? source : FreshCopy(blank);
                 Array.Copy(source, array, array.Length);
                 return array;
+            // By index, and a dictionary walked only when it holds something: walking them as plain collections
+            // boxed an enumerator for every list and dictionary of every reused copy.
             case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
                 list.Clear();
-                foreach (var item in (IList)blank) list.Add(CloneValue(item));
+                var blankList = (IList)blank;
+                for (int i = 0; i < blankList.Count; i++) list.Add(CloneValue(blankList[i]));
                 return list;
             case IDictionary dict:
                 dict.Clear();
-                foreach (DictionaryEntry e in (IDictionary)blank) dict[CloneValue(e.Key)!] = CloneValue(e.Value);
+                var blankDict = (IDictionary)blank;
+                if (blankDict.Count > 0)
+                    foreach (DictionaryEntry e in blankDict) dict[CloneValue(e.Key)!] = CloneValue(e.Value);
                 return dict;
         }
         if (FieldCopier.NeedsDeepCopy(type))

@@ -123,8 +123,8 @@ public sealed partial class AIVehicle : Component
 
     [NotCloned] private readonly Engine.Physics.Collider[] roomHits = new Engine.Physics.Collider[8];
 
-    /// <summary>Where the feelers are cast; the physics world unless a test hands in its own.</summary>
-    [NotCloned] public IFeelerRays? rays;
+    /// <summary>Where the feelers are cast; the physics world unless a test hands in its own. A reused car keeps them: they hold nothing of a drive.</summary>
+    [NotCloned, KeptWhenReused] public IFeelerRays? rays;
 
     protected override void OnStart()
     {

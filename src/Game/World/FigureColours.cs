@@ -5,8 +5,8 @@ namespace JungleCity.Game.World;
 /// <summary>The colour slots of a figure; the wardrobe swaps them.</summary>
 public enum FigureSlot { Skin, Shirt, Trousers, Shoes, Hair }
 
-/// <summary>One colour per slot.</summary>
-public sealed record FigureColours(Colour Skin, Colour Shirt, Colour Trousers, Colour Shoes, Colour Hair)
+/// <summary>One colour per slot; a value, so a new look (five slots changed) makes no garbage.</summary>
+public readonly record struct FigureColours(Colour Skin, Colour Shirt, Colour Trousers, Colour Shoes, Colour Hair)
 {
     public Colour this[FigureSlot slot] => slot switch
     {

@@ -210,6 +210,36 @@ public class TemplatePoolTests
         Assert.Null(m.current); // a plain run-time field starts as new
     }
 
+    public sealed class Tally : Component
+    {
+        [NotCloned] public readonly Dictionary<int, float> seenAt = new();
+        [NotCloned] public readonly List<Transform> passed = new();
+    }
+
+    [Fact]
+    public void Taking_a_copy_back_from_the_pool_again_makes_no_garbage()
+    {
+        var (w, template) = Fixture();
+        template.AddComponent<Tally>();
+        SceneObject copy = null!;
+        long taken = -1;
+        for (int round = 0; round < 4; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            copy = w.World.Spawn(template, Vector3.UnitX * round, Quaternion.Identity);
+            taken = GC.GetAllocatedBytesForCurrentThread() - before;
+            copy.SetActive(true);
+            w.Frame();
+            var tally = copy.GetComponent<Tally>()!;
+            Assert.Empty(tally.seenAt);
+            tally.seenAt[round] = 1f;
+            tally.passed.Add(copy.Transform);
+            w.World.Recycle(copy);
+            w.Frames(60);
+        }
+        Assert.Equal(0, taken); // its run-time lists and dictionaries are emptied in place
+    }
+
     [Fact]
     public void A_copy_given_back_takes_its_collision_choices_with_it()
     {

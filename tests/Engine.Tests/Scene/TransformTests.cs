@@ -31,6 +31,28 @@ public class TransformTests
     }
 
     [Theory]
+    [InlineData("Garage", "Garage")]
+    [InlineData("Garage/Bay", "Bay")]
+    [InlineData("Garage/Bay/Lamp", "Lamp")]
+    [InlineData("Garage/Ba", null)]
+    [InlineData("Garage/Bay/", null)]
+    [InlineData("Bay", null)] // a path starts at the children, it does not search deeper
+    [InlineData("", null)]
+    public void Find_follows_a_path_of_child_names_without_garbage(string path, string? expected)
+    {
+        var w = new World();
+        var house = new SceneObject(w, "House");
+        var garage = new SceneObject(w, "Garage", house.Transform);
+        new SceneObject(w, "Garden", house.Transform);
+        new SceneObject(w, "Lamp", new SceneObject(w, "Bay", garage.Transform).Transform);
+        house.Transform.Find(path); // the first call compiles the code
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var found = house.Transform.Find(path);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(expected, found?.SceneObject.Name);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Reparenting_keeps_the_world_pose_or_the_local_pose(bool keepWorld)

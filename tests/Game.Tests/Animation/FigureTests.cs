@@ -62,6 +62,13 @@ public class FigureTests
         Assert.Equal(red, shirts[0]!.Colour);
         Assert.Equal(red, a.colours.Shirt);
         Assert.All(a.parts.Where(p => p.slot == FigureSlot.Skin), p => Assert.Equal(FigureColours.Player.Skin, p.renderer!.Material!.Colour));
+
+        // A new look for a person who comes back from the pool makes no garbage once its colours' materials exist.
+        var slots = Enum.GetValues<FigureSlot>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var slot in slots) a.SetColour(slot, red);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new FigureColours(red, red, red, red, red), a.colours);
     }
 
     [Fact]

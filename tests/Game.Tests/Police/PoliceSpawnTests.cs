@@ -65,6 +65,26 @@ public sealed class PoliceSpawnTests
         Assert.True(south.Transform.Forward.Z > 0.9f, $"the car south of the player faces {south.Transform.Forward}");
     }
 
+    [Fact]
+    public void Looking_again_and_again_for_a_place_to_spawn_makes_no_garbage()
+    {
+        // Only nodes out of both bands: every frame a scan examines them, spawns nothing and starts over.
+        var f = new PoliceFixture(f =>
+        {
+            f.Node(new Vector3(30, 0, 0));
+            f.Node(new Vector3(0, 0, 60), road: true);
+        });
+        f.Frames(1);
+        f.Police.reduceCrimeWait = 1000f;
+        f.Wanted.crimeRate = 60;
+        f.Seconds(2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Frames(200);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Empty(f.Live(PoliceManager.OfficerName));
+        Assert.Equal(0, made);
+    }
+
     [Theory]
     // A small machine at five stars: one car and one officer at most.
     [InlineData(80, 1024, 1, 1)]

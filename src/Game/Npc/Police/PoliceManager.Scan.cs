@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using JungleCity.Engine.Core;
 using JungleCity.Engine.Maths;
@@ -21,6 +20,8 @@ public sealed partial class PoliceManager
     [NotCloned] private readonly List<int> checkedNodeno = new(NodeBuffer);
     [NotCloned] private readonly bool[] isChecked = new bool[NodeBuffer];
     [NotCloned] private Routine? nodeRoutine;
+    [NotCloned] private Routine? scanRoutine;
+    [NotCloned] private NodeScan? scan;
     [NotCloned] private int nodeNo;
     [NotCloned] private float insTimer;
 
@@ -37,12 +38,12 @@ public sealed partial class PoliceManager
         if (currentPoliceCars < maxPoliceCars && !Scanning)
         {
             int n = World.Physics.OverlapSphereNonAlloc(centre, ScanRadius, nodes_v, nodeMaskVehicle, QueryTriggers.Collide);
-            if (n > 0) nodeRoutine = StartRoutine(Scan(n, officer: false));
+            if (n > 0) StartScan(n, officer: false);
         }
         if (currentPoliceMens < maxPoliceMens && !Scanning)
         {
             int n = World.Physics.OverlapSphereNonAlloc(centre, ScanRadius, nodes_h, nodeMaskHuman, QueryTriggers.Collide);
-            if (n > 0) nodeRoutine = StartRoutine(Scan(n, officer: true));
+            if (n > 0) StartScan(n, officer: true);
         }
     }
 
@@ -51,31 +52,14 @@ public sealed partial class PoliceManager
         ? OfficerBandMin * OfficerBandMin < d2 && d2 < OfficerBandMax * OfficerBandMax
         : VehicleBandMin * VehicleBandMin < d2 && d2 < VehicleBandMax * VehicleBandMax;
 
-    private IEnumerator Scan(int n, bool officer)
+    // One scan object and one routine serve every scan; a scan starts only when none runs.
+    private void StartScan(int n, bool officer)
     {
-        var buffer = officer ? nodes_h : nodes_v;
-        n = Math.Min(n, buffer.Length);
-        for (int i = 0; i < n; i++)
-        {
-            // Entry 0 first, then at random among the entries not examined yet.
-            while (isChecked[nodeNo]) nodeNo = World.Random.Range(0, n);
-            isChecked[nodeNo] = true;
-            checkedNodeno.Add(nodeNo);
-            if (insTimer != 0f || (officer ? currentPoliceMens >= maxPoliceMens : currentPoliceCars >= maxPoliceCars)) break;
-
-            var col = buffer[nodeNo];
-            Node? node = null;
-            if (col.Exists() && spawnTarget.Exists() && InBand(Vector3.DistanceSquared(spawnTarget.Transform.Position, col.Transform.Position), officer))
-                node = col.GetComponent<Node>();
-            yield return Wait.EndOfFrame;
-            if (node is not null && node.Exists())
-            {
-                if (officer) InstantiateOfficer(node);
-                else InstantiateVehicle(node);
-                yield return Wait.EndOfFrame;
-            }
-        }
-        EndScan();
+        scan ??= new NodeScan(this);
+        scan.Begin(n, officer);
+        scanRoutine = RestartRoutine(scanRoutine, scan);
+        // A scan that ends before its first wait has already cleared this.
+        if (scanRoutine.IsRunning) nodeRoutine = scanRoutine;
     }
 
     private void EndScan()
