@@ -116,8 +116,8 @@ public class RootMotionTests
         var log = new List<string>();
         var first = a.SceneObject.AddComponent<Adder>(); // its creation hook adds the second straight after it
         var third = a.SceneObject.AddComponent<Logger>();
-        (first.Name, first.Added!.Name, third.Name) = ("first", "second", "third");
-        first.Log = first.Added.Log = third.Log = log;
+        (first.Label, first.Added!.Label, third.Label) = ("first", "second", "third");
+        first.Heard = first.Added.Heard = third.Heard = log;
         f.Frames(1);
         Assert.Equal(new[] { "first", "second", "third" }, log);
 
@@ -142,10 +142,10 @@ public class RootMotionTests
 
     private class Logger : Component
     {
-        public string Name = "";
-        public List<string> Log = new();
+        public string Label = "";
+        public List<string> Heard = new();
 
-        protected internal override void OnAnimatorMove() => Log.Add(Name);
+        protected internal override void OnAnimatorMove() => Heard.Add(Label);
     }
 
     private sealed class Adder : Logger
