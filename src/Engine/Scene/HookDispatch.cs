@@ -62,11 +62,12 @@ internal static class HookDispatch
 
     public static void AnimatorIK(SceneObject target, int layer)
     {
-        var list = target.ComponentList;
+        var list = target.AnimatorIKHooks;
+        if (list is null) return;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.Live || !c.Overrides(HookFlags.AnimatorIK)) continue;
+            if (!c.Live) continue;
             try { c.OnAnimatorIK(layer); }
             catch (Exception ex) when (target.World.HookFailed(ex, c, "animator-ik")) { }
         }

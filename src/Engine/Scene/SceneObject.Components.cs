@@ -29,7 +29,9 @@ public sealed partial class SceneObject
         c.Bind(this);
         components.Add(c);
         // Filed before the creation hooks run, which may add more components: the list keeps component order.
-        if ((HookTable.For(c.GetType()) & HookFlags.AnimatorMove) != 0) (animatorMoveHooks ??= new()).Add(c);
+        var hooks = HookTable.For(c.GetType());
+        if ((hooks & HookFlags.AnimatorMove) != 0) (animatorMoveHooks ??= new()).Add(c);
+        if ((hooks & HookFlags.AnimatorIK) != 0) (animatorIKHooks ??= new()).Add(c);
         World.Lifecycle.OnComponentAdded(c);
     }
 
@@ -37,14 +39,18 @@ public sealed partial class SceneObject
     {
         components.Remove(c);
         animatorMoveHooks?.Remove(c);
+        animatorIKHooks?.Remove(c);
     }
 
-    // PERF: an animator calls its object's root-motion hooks on every update; a figure's root carries a dozen or more
-    // components, of which one or two take the hook.
-    private List<Component>? animatorMoveHooks;
+    // PERF: an animator calls its object's root-motion and IK hooks on every update; a figure's root carries a dozen
+    // or more components, of which one or two take each hook.
+    private List<Component>? animatorMoveHooks, animatorIKHooks;
 
     /// <summary>The components that override the animator-move hook, in component order; null when none ever did.</summary>
     internal List<Component>? AnimatorMoveHooks => animatorMoveHooks;
+
+    /// <summary>The components that override the animator-IK hook, in component order; null when none ever did.</summary>
+    internal List<Component>? AnimatorIKHooks => animatorIKHooks;
 
     public T? GetComponent<T>() where T : class
     {
