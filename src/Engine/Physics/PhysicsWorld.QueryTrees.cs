@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
     {
         bool onStatic = c.Body is null;
         var tree = !onStatic ? bodyTree : c.IsTrigger ? triggerTree : solidTree;
-        var p = new QueryProxy(s, tree);
+        var p = new QueryProxy(s, c, tree);
         queryProxies[s.ShapeId] = p;
         tree.AddProxy(p, active: !onStatic);
         if (!onStatic) bodyTreeStale = true; // the carrier may be placed after its shapes are added

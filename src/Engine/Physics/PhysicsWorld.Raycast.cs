@@ -38,16 +38,19 @@ public sealed partial class PhysicsWorld
     {
         collider = null!;
         if (proxy is not RigidBodyShape s || !ShapeOwners.TryGetValue(s.ShapeId, out collider!)) return false;
-        // Queries read the live layer: a layer set by code counts at once, not only after the next step.
-        return (queryMask & (1 << collider.SceneObject.Layer)) != 0 && (queryTriggers || !collider.IsTrigger);
+        return Accepts(collider);
     }
+
+    // Queries read the live layer: a layer set by code counts at once, not only after the next step.
+    private bool Accepts(Collider collider) =>
+        (queryMask & (1 << collider.SceneObject.Layer)) != 0 && (queryTriggers || !collider.IsTrigger);
 
     private readonly List<IDynamicTreeProxy> startedInside = new();
 
     private bool RayPre(IDynamicTreeProxy proxy)
     {
         for (int i = 0; i < startedInside.Count; i++) if (ReferenceEquals(startedInside[i], proxy)) return false;
-        return Accepts(proxy is QueryProxy q ? q.Shape : proxy, out _);
+        return proxy is QueryProxy q ? Accepts(q.Owner) : Accepts(proxy, out _);
     }
 
     private static bool RayPost(DynamicTree.RayCastResult r) => true;
@@ -72,7 +75,7 @@ public sealed partial class PhysicsWorld
         CastTree(bodyTree, origin, direction, ref proxy, ref normal, ref lambda);
         if (queryTriggers) CastTree(triggerTree, origin, direction, ref proxy, ref normal, ref lambda);
         startedInside.Clear();
-        if (proxy is not QueryProxy { Shape: var s } || !ShapeOwners.TryGetValue(s.ShapeId, out var c)) return false;
+        if (proxy is not QueryProxy { Owner: var c }) return false;
         hit = new RaycastHit { Point = origin + direction * lambda, Normal = normal, Distance = lambda, Collider = c };
         return true;
     }

@@ -94,11 +94,10 @@ public sealed partial class PhysicsWorld
                     candidates.Clear();
                     shapes[k].CalculateBoundingBox(n.Orientation, n.Position, out var box);
                     // The static volumes have a tree of their own: the city's solids are not walked for them.
-                    var sink = new ShapeSink(candidates);
+                    var sink = new ProxySink(candidates);
                     triggerTree.Query(ref sink, box);
                     for (int q = 0; q < candidates.Count; q++)
-                        if (candidates[q] is RigidBodyShape os && ShapeOwners.TryGetValue(os.ShapeId, out var o) && o.IsTrigger && o.Body is null)
-                            o.NearBodyStep = stepIndex;
+                        if (candidates[q] is QueryProxy { Owner: { IsTrigger: true, Body: null } o }) o.NearBodyStep = stepIndex;
                 }
             }
         }
