@@ -54,8 +54,15 @@ public sealed partial class NavMesh
         var (x, z, _, _) = grid.Range(p2, p2);
         int best = -1;
         float bestDy = maxHeight;
-        foreach (int poly in grid.Cell(x, z))
+        var polys = grid.Cell(x, z);
+        var bounds = grid.CellBounds(x, z);
+        for (int i = 0; i < polys.Length; i++)
         {
+            // PERF: the bounds test that ContainsPlan starts with, on the copy kept beside the cell's list, so most
+            // polygons of the cell are passed over without a look at the polygon's own arrays.
+            var b = bounds[i];
+            if (p2.X < b.X - ContainsEps || p2.X > b.Z + ContainsEps || p2.Y < b.Y - ContainsEps || p2.Y > b.W + ContainsEps) continue;
+            int poly = polys[i];
             if ((areaMask & (1 << PolyArea[poly])) == 0 || !ContainsPlan(poly, p2)) continue;
             float dy = MathF.Abs(HeightAt(poly, p2.X, p2.Y) - position.Y);
             if (dy < bestDy || (dy == bestDy && best >= 0 && poly < best)) { bestDy = dy; best = poly; }

@@ -76,7 +76,9 @@ public sealed partial class NavMesh : Asset
     internal static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
     internal static Vector2 Plan(Vector3 v) => new(v.X, v.Z);
 
-    internal bool ContainsPlan(int poly, Vector2 p, float eps = 1e-4f)
+    private const float ContainsEps = 1e-4f;
+
+    internal bool ContainsPlan(int poly, Vector2 p, float eps = ContainsEps)
     {
         var b = PolyBounds[poly];
         if (p.X < b.Min.X - eps || p.X > b.Max.X + eps || p.Y < b.Min.Y - eps || p.Y > b.Max.Y + eps) return false;

@@ -13,6 +13,8 @@ internal sealed class NavPolyGrid
     private readonly int width, height;
     private readonly int[] cellStart;
     private readonly int[] items;
+    /// <summary>Each item's polygon bounds (min x, min z, max x, max z), beside it, so a scan rejects by bounds without a lookup.</summary>
+    private readonly Vector4[] itemBounds;
 
     public NavPolyGrid(Vector2 min, Vector2 max, float cellSize, IReadOnlyList<(Vector2 Min, Vector2 Max)> bounds)
     {
@@ -45,6 +47,12 @@ internal sealed class NavPolyGrid
         }
         cellStart = counts;
         items = list ?? Array.Empty<int>();
+        itemBounds = new Vector4[items.Length];
+        for (int i = 0; i < items.Length; i++)
+        {
+            var (bMin, bMax) = bounds[items[i]];
+            itemBounds[i] = new Vector4(bMin.X, bMin.Y, bMax.X, bMax.Y);
+        }
     }
 
     /// <summary>Cell range (inclusive) covering the rectangle, clamped to the grid.</summary>
@@ -61,5 +69,12 @@ internal sealed class NavPolyGrid
     {
         int c = z * width + x;
         return new ReadOnlySpan<int>(items, cellStart[c], cellStart[c + 1] - cellStart[c]);
+    }
+
+    /// <summary>The bounds of <see cref="Cell"/>'s polygons, in the same order.</summary>
+    public ReadOnlySpan<Vector4> CellBounds(int x, int z)
+    {
+        int c = z * width + x;
+        return new ReadOnlySpan<Vector4>(itemBounds, cellStart[c], cellStart[c + 1] - cellStart[c]);
     }
 }
