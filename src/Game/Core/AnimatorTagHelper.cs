@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using JungleCity.Engine.Scene;
 
 namespace JungleCity.Game.Core;
@@ -34,13 +35,21 @@ public sealed class AnimatorTagHelper : Component
     /// </summary>
     public void Refresh()
     {
-        LockMovement = _LockMovement.Contains(true);
-        LockRotation = _LockRotation.Contains(true);
-        Attacking = _Attacking.Contains(true);
-        Airborne = _Airborne.Contains(true);
-        UpperbodyPose = _UpperbodyPose.Contains(true);
-        Reloading = _Reloading.Contains(true);
-        IgnoreIK = _IgnoreIK.Contains(true);
-        customAction = _customAction.Contains(true);
+        LockMovement = AnyTrue(_LockMovement);
+        LockRotation = AnyTrue(_LockRotation);
+        Attacking = AnyTrue(_Attacking);
+        Airborne = AnyTrue(_Airborne);
+        UpperbodyPose = AnyTrue(_UpperbodyPose);
+        Reloading = AnyTrue(_Reloading);
+        IgnoreIK = AnyTrue(_IgnoreIK);
+        customAction = AnyTrue(_customAction);
+    }
+
+    // PERF: every person refreshes eight flags a frame; a plain loop over the list skips the general equality path.
+    private static bool AnyTrue(List<bool> list)
+    {
+        foreach (bool b in CollectionsMarshal.AsSpan(list))
+            if (b) return true;
+        return false;
     }
 }

@@ -27,12 +27,13 @@ public sealed partial class AIThirdPersonController
         rotationMagnitude = rec.rotationSpeed != 0f ? yawChange / rec.rotationSpeed : 0f;
         lastCharacterAngle = euler;
 
-        if (!isStrafing) FreeMovement();
+        if (!isStrafing) FreeMovement(euler);
         else StrafeMovement();
         if (temporaryDirectionTime > 0f) temporaryDirectionTime -= Time.DeltaTime;
     }
 
-    private void FreeMovement()
+    /// <param name="euler">The body's Euler angles this frame (nothing has turned it since they were read).</param>
+    private void FreeMovement(Vector3 euler)
     {
         if (!_animator.Exists()) return;
         speed = stopMove ? 0f : MathF.Min(MathF.Abs(input.X) + MathF.Abs(input.Z), maxSpeed);
@@ -43,8 +44,7 @@ public sealed partial class AIThirdPersonController
             {
                 var look = Rotation.LookRotation(Vector3.Normalize(targetDirection), Transform.Up);
                 float wantedYaw = Rotation.ToEuler(look).Y;
-                var e = Transform.EulerAngles;
-                TurnTo(Rotation.Euler(e.X, wantedYaw, e.Z));
+                TurnTo(Rotation.Euler(euler.X, wantedYaw, euler.Z));
             }
         }
         else if (temporaryDirectionTime > 0f) TurnTowards(temporaryDirection);
