@@ -23,6 +23,8 @@ public sealed partial class AIVehicle : Component
     public float brakeSmooth = 1000f;
     public float nextNodeDistance = 10f;
     public float junctionReach; // a junction counts as reached this close to the nose (0: at nextNodeDistance, like any node)
+    public float kerbTurnReach; // the same for a turn towards its own kerb (0: junctionReach)
+    public bool keepKerbLane; // a bus or truck takes the kerb-side lane of a one-way road, not either at random
     public float rayCastLentgh = 1f;
     public float rayCastBackLentgh = 1f;
     public float rayCastAngle = 1f;

@@ -11,8 +11,9 @@ using Xunit.Abstractions;
 namespace JungleCity.Tests.City;
 
 /// <summary>
-/// Lone traffic cars in the generated city, each sent through a right turn at a grid junction by the junction's own
-/// choice of road: the rounded corners keep every wheel on the asphalt through the turn.
+/// Lone traffic vehicles in the generated city, each sent through a turn at a grid junction by the junction's own
+/// choice of road: the rounded corners, and a later start into the tight turn for trucks and buses, keep every wheel
+/// on the asphalt through the turn.
 /// </summary>
 public class KerbCornerTests
 {
@@ -25,15 +26,19 @@ public class KerbCornerTests
 
     private sealed record Turn(WaysControl Junction, Node From, bool Forward, int Exit, string ExitPath);
 
-    // Cars and vans of every size, and the three-wheeler. Trucks and buses are longer than a city corner allows:
-    // they swing over the corner as they do in any town.
+    /// <summary>Every kind, through the tight turn (right, towards its own kerb) and the wide one.</summary>
+    public static TheoryData<string, string> Cases()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var kind in CarKind.All)
+            foreach (var side in new[] { "right", "left" })
+                cases.Add(kind.Name, side);
+        return cases;
+    }
+
     [Theory]
-    [InlineData("Hatchback")]
-    [InlineData("Saloon")]
-    [InlineData("Pickup")]
-    [InlineData("Van")]
-    [InlineData("Auto")]
-    public void Every_right_turn_at_the_grid_junctions_stays_on_the_road(string kind)
+    [MemberData(nameof(Cases))]
+    public void Every_turn_at_the_grid_junctions_stays_on_the_road(string kind, string side)
     {
         var world = new Engine.Scene.World(new WorldOptions { Seed = CityFixture.Seed, StrictHooks = true });
         var layout = CityGenerator.Generate(CityFixture.Seed);
@@ -46,8 +51,8 @@ public class KerbCornerTests
         // No lights: the turn, not the wait, is what is looked at.
         foreach (var w in ways) w.TCActive = false;
 
-        var turns = RightTurns(layout, ways, nodes);
-        Assert.True(turns.Count >= 30, $"only {turns.Count} right turns found");
+        var turns = Turns(layout, ways, nodes, side == "right" ? 1f : -1f);
+        Assert.True(turns.Count >= 30, $"only {turns.Count} {side} turns found");
         var climbs = new List<string>();
         int made = 0;
         // One car per junction at a time, so no two cars meet.
@@ -93,15 +98,15 @@ public class KerbCornerTests
             }
             world.Step(Dt);
         }
-        output.WriteLine($"{kind}: {turns.Count} right turns, {made} made cleanly");
+        output.WriteLine($"{kind}: {turns.Count} {side} turns, {made} made cleanly");
         Assert.True(climbs.Count == 0, string.Join("\n", climbs));
     }
 
     /// <summary>
     /// Every arrival at a grid junction (a node next to it that traffic drives towards it from) paired with the road
-    /// leaving it to the right.
+    /// leaving it to the right (<paramref name="side"/> 1) or the left (−1).
     /// </summary>
-    private static List<Turn> RightTurns(CityLayout layout, List<WaysControl> ways, List<Node> nodes)
+    private static List<Turn> Turns(CityLayout layout, List<WaysControl> ways, List<Node> nodes, float side)
     {
         var turns = new List<Turn>();
         foreach (var j in ways.OrderBy(w => w.Name, StringComparer.Ordinal))
@@ -117,7 +122,7 @@ public class KerbCornerTests
                 for (int k = 1; k <= j.ways; k++)
                 {
                     var exit = j.GetWay(k)!;
-                    if (Vector3.Dot(Flat(exit.Position - j.Transform.Position), right) > 0.9f)
+                    if (Vector3.Dot(Flat(exit.Position - j.Transform.Position), right) * side > 0.9f)
                         turns.Add(new Turn(j, n, forward, k, exit.Parent!.SceneObject.Name));
                 }
             }

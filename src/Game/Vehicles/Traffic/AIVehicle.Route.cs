@@ -16,8 +16,11 @@ public sealed partial class AIVehicle
     internal void AIControl()
     {
         var point = raycastPoint ?? Transform;
-        if (nextNode.Exists() && Vector3.DistanceSquared(point.Position, nextNode!.Position) < (junctionReach > 0f && IsJunction(nextNode) ? junctionReach * junctionReach : nextNodeDistance * nextNodeDistance))
-            currentNode = nextNode;
+        if (nextNode.Exists())
+        {
+            float reach = ReachOf(nextNode!);
+            if (Vector3.DistanceSquared(point.Position, nextNode!.Position) < reach * reach) currentNode = nextNode;
+        }
         if (!currentNode.Exists()) return;
 
         var junction = currentNode!.SceneObject.GetComponent<WaysControl>();
@@ -46,6 +49,30 @@ public sealed partial class AIVehicle
             else if (wayMove == WayMove.Right) { lastNode = currentNode; nextNode = node.nextNode; }
         }
         waysActive = false;
+    }
+
+    /// <summary>How close to the nose <paramref name="node"/> counts as reached: a junction by the turn planned there.</summary>
+    private float ReachOf(Transform node)
+    {
+        if (junctionReach <= 0f || node.SceneObject.GetComponent<WaysControl>() is not { } junction) return nextNodeDistance;
+        return kerbTurnReach > 0f && TurnsToKerbSide(junction) ? kerbTurnReach : junctionReach;
+    }
+
+    /// <summary>The road out planned at <paramref name="junction"/> turns towards the side this car keeps to.</summary>
+    private bool TurnsToKerbSide(WaysControl junction)
+    {
+        if (plannedAt != junction || plannedWay == 0 || !currentNode.Exists()) return false;
+        var way = junction.GetWay(plannedWay);
+        if (!way.Exists()) return false;
+        var centre = junction.Transform.Position;
+        var inward = centre - currentNode!.Position;
+        var outward = way!.Position - centre;
+        inward.Y = outward.Y = 0f;
+        if (inward.LengthSquared() < 1e-4f || outward.LengthSquared() < 1e-4f) return false;
+        // Sideways share of the road out, + to the right of the way in.
+        float side = (outward.X * inward.Z - outward.Z * inward.X) / (inward.Length() * outward.Length());
+        bool onLeft = World.GetService<TrafficRules>().trafficOnLeft;
+        return onLeft ? side < -0.7f : side > 0.7f;
     }
 
     /// <summary>The node lies ahead of the vehicle (below 95° off its heading), or the vehicle stands on it.</summary>
@@ -171,7 +198,7 @@ public sealed partial class AIVehicle
         if (w == maxWidthDistance) return;
         maxWidthDistance = w;
         bool leftSide;
-        if (oneWay) leftSide = World.Random.Value > 0.5f;
+        if (oneWay && !keepKerbLane) leftSide = World.Random.Value > 0.5f;
         else if (node.highwayNode) leftSide = highwayLaneMove == HighwayLaneMove.Left;
         else leftSide = World.GetService<TrafficRules>().trafficOnLeft;
         widthDistance = leftSide ? -w : w;

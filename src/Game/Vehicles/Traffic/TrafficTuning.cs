@@ -51,8 +51,28 @@ public static class TrafficTuning
         ai.cruiseSpeed = kind.Cruise * SpeedUnit;
         ai.junctionSpeed = MathF.Min(kind.Cruise, JunctionSpeed) * SpeedUnit;
         ai.bendSpeed = MathF.Min(kind.Cruise, BendSpeed) * SpeedUnit;
-        ai.junctionReach = 7f; // turn at a junction 7 m out, not 10: from 10 m the inside front wheel met the kerb before the rounded corner
+        ai.junctionReach = CarReach;
+        ai.kerbTurnReach = KerbTurnReach(kind.WheelBase);
+        // A long vehicle turning into the far lane of a one-way street swings its front over the far kerb.
+        ai.keepKerbLane = kind.WheelBase > LongWheelBase;
     }
+
+    /// <summary>Wheelbase (m) of the longest car (the pickup): longer ones are trucks and buses.</summary>
+    public const float LongWheelBase = 3.1f;
+
+    /// <summary>
+    /// How close to its nose a junction counts as reached, so the car turns: 7 m for a car (from 10 m its inside
+    /// front wheel met the kerb before the rounded corner).
+    /// </summary>
+    public const float CarReach = 7f;
+
+    /// <summary>
+    /// Into the tight turn (the one towards its own kerb) a longer vehicle turns later by the wheelbase it has beyond
+    /// a car's: its rear axle cuts inside the front's path by about that much, and turning from 7 m put a bus's
+    /// inside rear wheel on every right-turn corner. The wide turn keeps the car reach: turning later there swung the
+    /// bus's front over the far kerb of the road out.
+    /// </summary>
+    public static float KerbTurnReach(float wheelBase) => CarReach - MathF.Max(0f, wheelBase - LongWheelBase);
 
     /// <summary>The cruise throttle base (throttle × 50) that caps the wheels at <paramref name="metresPerSecond"/>.</summary>
     public static float CruiseThrottle(float metresPerSecond, float wheelRadius)
