@@ -274,6 +274,7 @@ public sealed partial class AIVehicle : Component
     /// </summary>
     private Vector3 SteeringPoint(Transform target)
     {
+        if (OnHighwayCurve(target, out var carrot)) return carrot;
         var at = target.Position;
         if (!currentNode.Exists() || currentNode == target || target.SceneObject.GetComponent<WaysControl>() is null) return at;
         var from = currentNode!.Position;
