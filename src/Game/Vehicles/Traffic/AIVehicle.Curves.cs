@@ -12,7 +12,7 @@ namespace JungleCity.Game.Vehicles;
 public sealed partial class AIVehicle
 {
     /// <summary>How far ahead of the car's middle, along the path, a driver on the highway aims (m).</summary>
-    public const float HighwayLookahead = 12f;
+    public const float HighwayLookahead = 10f;
 
     /// <summary>
     /// On a highway path (both the node reached and <paramref name="target"/> highway nodes): the point
