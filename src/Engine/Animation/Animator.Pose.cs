@@ -190,9 +190,7 @@ public sealed partial class Animator
             var local = s.DeltaToLocal(b, rot[b]);
             if (b == (int)HumanBone.Hips)
                 bone.SetLocalPositionAndRotation(s.HipsLocalPosition(finalPose.HipsOffset), local);
-            // PERF: a bone the pose leaves as it stands (one no clip moves) is not written, so it and the bones
-            // below it are not marked out of date. Compared as the transform would store it (normalised).
-            else if (bone.LocalRotation != Maths.Rotation.Normalized(local))
+            else
                 bone.LocalRotation = local;
         }
     }

@@ -51,11 +51,11 @@ public sealed partial class NavMesh
     public int FindPolygon(Vector3 position, int areaMask, float maxHeight = 1f)
     {
         var p2 = Plan(position);
-        var (x, z, _, _) = grid.Range(p2, p2);
+        var (x, z, _, _) = pointGrid.Range(p2, p2);
         int best = -1;
         float bestDy = maxHeight;
-        var polys = grid.Cell(x, z);
-        var bounds = grid.CellBounds(x, z);
+        var polys = pointGrid.Cell(x, z);
+        var bounds = pointGrid.CellBounds(x, z);
         for (int i = 0; i < polys.Length; i++)
         {
             // PERF: the bounds test that ContainsPlan starts with, on the copy kept beside the cell's list, so most

@@ -20,6 +20,12 @@ public sealed partial class NavMesh : Asset
     private readonly string[] areaNames = new string[NavAreas.MaxAreas];
     private readonly float[] areaCosts = new float[NavAreas.MaxAreas];
     private readonly NavPolyGrid grid;
+    /// <summary>
+    /// A finer grid for finding the polygon under a point, which every agent does on each move: a few polygons per
+    /// cell instead of a street's worth. Polygons reach into it by the containment test's tolerance.
+    /// </summary>
+    private readonly NavPolyGrid pointGrid;
+    private const float PointCellSize = 4f;
     private readonly float cellSize;
     private readonly int[] visitStamp;
     private int visitGeneration;
@@ -33,6 +39,7 @@ public sealed partial class NavMesh : Asset
         Array.Copy(r.AreaCosts, areaCosts, NavAreas.MaxAreas);
         cellSize = r.CellSize;
         grid = new NavPolyGrid(r.Min, r.Max, r.CellSize, PolyBounds);
+        pointGrid = new NavPolyGrid(r.Min, r.Max, MathF.Min(r.CellSize, PointCellSize), PolyBounds, ContainsEps);
         visitStamp = new int[PolyCount.Length];
         InitSearch();
     }

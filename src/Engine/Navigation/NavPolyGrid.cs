@@ -16,7 +16,8 @@ internal sealed class NavPolyGrid
     /// <summary>Each item's polygon bounds (min x, min z, max x, max z), beside it, so a scan rejects by bounds without a lookup.</summary>
     private readonly Vector4[] itemBounds;
 
-    public NavPolyGrid(Vector2 min, Vector2 max, float cellSize, IReadOnlyList<(Vector2 Min, Vector2 Max)> bounds)
+    /// <param name="reach">How far past its bounds a polygon counts as touching a cell (a query's tolerance).</param>
+    public NavPolyGrid(Vector2 min, Vector2 max, float cellSize, IReadOnlyList<(Vector2 Min, Vector2 Max)> bounds, float reach = 0f)
     {
         cell = cellSize;
         origin = min;
@@ -29,7 +30,7 @@ internal sealed class NavPolyGrid
         {
             for (int p = 0; p < bounds.Count; p++)
             {
-                var (x0, z0, x1, z1) = Range(bounds[p].Min, bounds[p].Max);
+                var (x0, z0, x1, z1) = Range(bounds[p].Min - new Vector2(reach), bounds[p].Max + new Vector2(reach));
                 for (int z = z0; z <= z1; z++)
                     for (int x = x0; x <= x1; x++)
                     {

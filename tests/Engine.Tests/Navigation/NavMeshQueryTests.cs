@@ -166,4 +166,47 @@ public class NavMeshQueryTests
         Assert.Throws<ArgumentOutOfRangeException>(() => b.AddRect(new(0, 0), new(1, 1), 0, 32));
         Assert.Throws<InvalidOperationException>(() => b.Build());
     }
+
+    [Fact]
+    public void The_polygon_under_a_point_is_the_one_a_scan_of_every_polygon_finds_also_at_edges_and_cell_borders()
+    {
+        // Strips 1.3 m wide (their edges fall everywhere against the grids' cells), a deck 0.5 m above part of them
+        // and a ramp: points are drawn near edges and cell borders as well as anywhere.
+        var b = new NavMeshBuilder();
+        for (int i = 0; i < 30; i++) b.AddRect(new Vector2(i * 1.3f, 0f), new Vector2((i + 1) * 1.3f, 40f), 0f, i % 3 == 0 ? 2 : 0);
+        b.AddRect(new Vector2(8f, 8f), new Vector2(16f, 16f), 0.5f, 0);
+        b.AddRampZ(new Vector2(20f, 20f), new Vector2(24f, 30f), 0f, 1.2f, 0);
+        var mesh = b.Build();
+        var rng = new Random(5);
+        float[] snaps = { 0f, 4f, 16f, 1.3f };
+        for (int k = 0; k < 4000; k++)
+        {
+            float x = (float)rng.NextDouble() * 39f, z = (float)rng.NextDouble() * 40f;
+            float snap = snaps[k % 4];
+            if (snap > 0f && k % 8 < 4)
+            {
+                // Onto a border, or a hair either side of it.
+                x = MathF.Round(x / snap) * snap + (k % 3 - 1) * 5e-5f;
+                z = MathF.Round(z / snap) * snap + (k % 5 - 2) * 5e-5f;
+            }
+            var p = new Vector3(x, (float)rng.NextDouble() * 1.4f - 0.2f, z);
+            int mask = k % 7 == 0 ? 1 << 2 : NavAreas.AllAreas;
+            Assert.Equal(Scan(mesh, p, mask), mesh.FindPolygon(p, mask));
+        }
+    }
+
+    /// <summary>FindPolygon's rule over every polygon: the nearest surface in height within 1 m, the lower index on a tie.</summary>
+    private static int Scan(NavMesh mesh, Vector3 p, int mask)
+    {
+        int best = -1;
+        float bestDy = 1f;
+        var p2 = new Vector2(p.X, p.Z);
+        for (int poly = 0; poly < mesh.PolygonCount; poly++)
+        {
+            if ((mask & (1 << mesh.AreaOf(poly))) == 0 || !mesh.ContainsPlan(poly, p2)) continue;
+            float dy = MathF.Abs(mesh.HeightAt(poly, p.X, p.Z) - p.Y);
+            if (dy < bestDy || (dy == bestDy && (best < 0 || poly < best))) { bestDy = dy; best = poly; }
+        }
+        return best;
+    }
 }
