@@ -19,6 +19,7 @@ internal sealed class TextureCache : IDisposable
     private readonly EngineLog log;
 
     private readonly TextureFilter filter;
+    private const int GlTextureMagFilter = 0x2800, GlNearest = 0x2600;
 
     public TextureCache(EngineLog log, TextureFilter filter = TextureFilter.Trilinear)
     {
@@ -68,6 +69,7 @@ internal sealed class TextureCache : IDisposable
         }
         Raylib.GenTextureMipmaps(ref e.Texture);
         Raylib.SetTextureFilter(e.Texture, filter);
+        if (texture.Crisp) Rlgl.TextureParameters(e.Texture.Id, GlTextureMagFilter, GlNearest);
         Raylib.SetTextureWrap(e.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 

@@ -22,6 +22,12 @@ public sealed class Texture : Asset
     /// <summary>Repeat rather than clamp at the edges.</summary>
     public bool Repeat { get; set; } = true;
 
+    /// <summary>
+    /// Texels drawn larger than a pixel keep hard edges instead of blending into their neighbours: for patterns of a
+    /// few texels per feature (windows painted onto far walls) that would otherwise smear.
+    /// </summary>
+    public bool Crisp { get; set; }
+
     public void SetPixel(int x, int y, Colour c) => Pixels[y * Width + x] = c;
     public Colour GetPixel(int x, int y) => Pixels[y * Width + x];
 

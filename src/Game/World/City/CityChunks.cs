@@ -8,6 +8,7 @@ namespace JungleCity.Game.World.City;
 /// Merges the layout's static geometry into one mesh per material per chunk (a square of
 /// <see cref="CityConfig.ChunkSize"/>), so the renderer culls whole chunks and draws each with a few calls.
 /// Windows and signs get a draw distance at the fog's end; the shadows go in a blended mesh. Barriers are not drawn.
+/// Each chunk also has a far stand-in (<see cref="CityFarChunk"/>) with its building walls' panels painted on.
 /// </summary>
 internal static class CityChunks
 {
@@ -21,36 +22,63 @@ internal static class CityChunks
     private sealed class Chunk
     {
         public readonly ShadedMeshBuilder Static = new(), Glow = new(), Shadow = new();
+        public readonly CityFarChunk Far;
+        public Chunk(FacadeAtlas atlas) => Far = new CityFarChunk(atlas);
     }
 
     public static void Build(Engine.Scene.World world, Transform parent, CityLayout city, CityMaterials m, Vector3 sunDirection)
     {
         var chunks = new Dictionary<(int, int), Chunk>();
+        var atlas = new FacadeAtlas();
+        // The chunk each of the atlas's walls belongs to, by wall index.
+        var wallChunks = new List<Chunk>();
         float size = city.Config.ChunkSize;
         Chunk At(Vector3 p)
         {
             var key = ((int)MathF.Floor(p.X / size), (int)MathF.Floor(p.Z / size));
-            if (!chunks.TryGetValue(key, out var c)) chunks[key] = c = new Chunk();
+            if (!chunks.TryGetValue(key, out var c)) chunks[key] = c = new Chunk(atlas);
             return c;
         }
         foreach (var box in city.Boxes)
         {
             if (box.Kind == BoxKind.Barrier) continue;
             var chunk = At(box.Centre);
-            if (box.Kind == BoxKind.Glow) chunk.Glow.Box(box);
-            else chunk.Static.Box(box);
+            if (box.Kind == BoxKind.Glow) { chunk.Glow.Box(box); chunk.Far.Glow.Box(box); }
+            else
+            {
+                chunk.Static.Box(box);
+                if (chunk.Far.Add(box) >= 0) for (int i = 0; i < 4; i++) wallChunks.Add(chunk);
+            }
             if (box.Kind == BoxKind.Solid && box.Size.Y > 1.5f && box.Min.Y < 0.5f && !box.IsTurned) Shadows(chunk.Shadow, box, sunDirection);
         }
-        foreach (var p in city.Panels) At(p.Centre).Glow.Panel(p);
+        foreach (var p in city.Panels)
+        {
+            // A panel on a building wall goes with that wall's chunk: painted far, a quad near. Any other is a quad both ways.
+            int wall = atlas.WallIndex(p);
+            if (wall >= 0)
+            {
+                atlas.Bake(wall, p);
+                wallChunks[wall].Glow.Panel(p);
+                wallChunks[wall].Far.HasPanels = true;
+                continue;
+            }
+            var own = At(p.Centre);
+            own.Glow.Panel(p);
+            own.Far.Glow.Panel(p);
+        }
+        atlas.Pack("city-facades");
+        var far = new Material("city-far", Colour.White) { Texture = atlas.Texture, Emission = FacadeAtlas.Glow };
 
         var root = new SceneObject(world, "Chunks", parent);
+        if (atlas.HasPanels) root.AddComponent<FacadePaint>().atlas = atlas;
         // Chunk objects in grid order, not the dictionary's, so the scene's object order never rests on hashing.
         foreach (var ((x, z), c) in chunks.OrderBy(k => k.Key))
         {
             var o = new SceneObject(world, $"Chunk_{x}_{z}", root.Transform);
-            Renderer(world, o.Transform, "Static", c.Static, m.Static, 0f);
-            Renderer(world, o.Transform, "Glow", c.Glow, m.Glow, GlowDrawDistance);
+            var nearStatic = Renderer(world, o.Transform, "Static", c.Static, m.Static, 0f);
+            var nearGlow = Renderer(world, o.Transform, "Glow", c.Glow, m.Glow, GlowDrawDistance);
             Renderer(world, o.Transform, "Shadows", c.Shadow, m.Shadow, ShadowDrawDistance);
+            c.Far.Build(world, o.Transform, m, far, nearStatic, nearGlow);
         }
     }
 

@@ -19,6 +19,9 @@ internal sealed class ShadedMeshBuilder
     public const float FootBand = 1.4f;
     public const float FootShade = 0.55f;
 
+    /// <summary>When set, every face samples the one texture coordinate this gives for its normal instead of world-space ones (far meshes on an atlas).</summary>
+    public Func<Vector3, Vector2>? UvForNormal { get; set; }
+
     public int VertexCount => positions.Count;
     public bool IsEmpty => indices.Count == 0;
 
@@ -33,8 +36,21 @@ internal sealed class ShadedMeshBuilder
         n /= len;
         int i = positions.Count;
         // World-space texture coordinates, so the grain of the shared texture has the same size everywhere.
-        Vector2 Uv(Vector3 p) => MathF.Abs(n.Y) > 0.7f ? new Vector2(p.X, p.Z) * uvScale : MathF.Abs(n.X) > 0.7f ? new Vector2(p.Z, p.Y) * uvScale : new Vector2(p.X, p.Y) * uvScale;
+        Vector2 Uv(Vector3 p) => UvForNormal is { } uvOf ? uvOf(n) : MathF.Abs(n.Y) > 0.7f ? new Vector2(p.X, p.Z) * uvScale : MathF.Abs(n.X) > 0.7f ? new Vector2(p.Z, p.Y) * uvScale : new Vector2(p.X, p.Y) * uvScale;
         Add(a, n, Uv(a), ca); Add(b, n, Uv(b), cb); Add(c, n, Uv(c), cc); Add(d, n, Uv(d), cd);
+        indices.Add(i); indices.Add(i + 1); indices.Add(i + 2);
+        indices.Add(i); indices.Add(i + 2); indices.Add(i + 3);
+    }
+
+    /// <summary>A quad with its own texture coordinate at each corner.</summary>
+    public void QuadUv(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Colour ca, Colour cb, Colour cc, Colour cd, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        float len = n.Length();
+        if (len < 1e-9f) return;
+        n /= len;
+        int i = positions.Count;
+        Add(a, n, ua, ca); Add(b, n, ub, cb); Add(c, n, uc, cc); Add(d, n, ud, cd);
         indices.Add(i); indices.Add(i + 1); indices.Add(i + 2);
         indices.Add(i); indices.Add(i + 2); indices.Add(i + 3);
     }
@@ -46,7 +62,8 @@ internal sealed class ShadedMeshBuilder
         if (len < 1e-9f) return;
         n /= len;
         int i = positions.Count;
-        Add(a, n, new Vector2(a.X, a.Z) * 0.25f, ca); Add(b, n, new Vector2(b.X, b.Z) * 0.25f, cb); Add(c, n, new Vector2(c.X, c.Z) * 0.25f, cc);
+        Vector2 Uv(Vector3 p) => UvForNormal is { } uvOf ? uvOf(n) : new Vector2(p.X, p.Z) * 0.25f;
+        Add(a, n, Uv(a), ca); Add(b, n, Uv(b), cb); Add(c, n, Uv(c), cc);
         indices.Add(i); indices.Add(i + 1); indices.Add(i + 2);
     }
 
@@ -57,9 +74,10 @@ internal sealed class ShadedMeshBuilder
 
     /// <summary>
     /// A box of the layout. Bottom faces of boxes on the ground are left out (never seen); solid boxes taller than
-    /// a person get the darkened foot band on their sides.
+    /// a person get the darkened foot band on their sides. With an <paramref name="atlas"/>, the sides that have
+    /// panels painted there (its walls <paramref name="firstWall"/> to +3, in the foot sides' order) sample it.
     /// </summary>
-    public void Box(in CityBox box)
+    public void Box(in CityBox box, FacadeAtlas? atlas = null, int firstWall = -1)
     {
         var h = box.Size * 0.5f;
         var m = box.Pose;
@@ -70,7 +88,7 @@ internal sealed class ShadedMeshBuilder
         var top = col.Scaled(1.04f);
         Quad(c[2], c[6], c[7], c[3], top, top, top, top);
         if (box.IsTurned || box.Min.Y > 0.2f) Quad(c[4], c[0], c[1], c[5], col, col, col, col);
-        if (box.ShadeFoot && !box.IsTurned) { FootSides(box, col); return; }
+        if (box.ShadeFoot && !box.IsTurned) { FootSides(box, col, atlas, firstWall); return; }
         if (box.Size.Y < 0.05f && !box.IsTurned) return; // flat markings and covers: their sides are too thin to see
         var side = col.Scaled(0.96f);
         Quad(c[0], c[2], c[3], c[1], side, side, side, side);
@@ -79,7 +97,7 @@ internal sealed class ShadedMeshBuilder
         Quad(c[1], c[3], c[7], c[5], side, side, side, side);
     }
 
-    private void FootSides(in CityBox box, Colour col)
+    private void FootSides(in CityBox box, Colour col, FacadeAtlas? atlas, int firstWall)
     {
         var min = box.Min; var max = box.Max;
         float band = MathF.Min(FootBand, max.Y - min.Y);
@@ -88,16 +106,53 @@ internal sealed class ShadedMeshBuilder
         var high = col.Scaled(1.06f);
         float y0 = min.Y, y1 = min.Y + band, y2 = max.Y;
         // Each side: the foot band (dark to lit), then the wall (lit to slightly lighter at the top).
-        void Side(Vector3 a0, Vector3 a1)
+        void Side(int index, Vector3 a0, Vector3 a1)
         {
             // a0 → a1 runs along the bottom edge so that the quad is clockwise seen from outside.
+            if (atlas is not null && firstWall >= 0 && atlas[firstWall + index] is { Panels.Count: > 0 } wall)
+            {
+                PaintedSide(atlas, wall, a0, a1, y0, y1, y2);
+                return;
+            }
             Quad(a0 with { Y = y0 }, a0 with { Y = y1 }, a1 with { Y = y1 }, a1 with { Y = y0 }, dark, lit, lit, dark);
             if (y2 - y1 > 0.01f) Quad(a0 with { Y = y1 }, a0 with { Y = y2 }, a1 with { Y = y2 }, a1 with { Y = y1 }, lit, high, high, lit);
         }
-        Side(new Vector3(min.X, 0, min.Z), new Vector3(max.X, 0, min.Z)); // −Z
-        Side(new Vector3(max.X, 0, max.Z), new Vector3(min.X, 0, max.Z)); // +Z
-        Side(new Vector3(min.X, 0, max.Z), new Vector3(min.X, 0, min.Z)); // −X
-        Side(new Vector3(max.X, 0, min.Z), new Vector3(max.X, 0, max.Z)); // +X
+        Side(0, new Vector3(min.X, 0, min.Z), new Vector3(max.X, 0, min.Z)); // −Z
+        Side(1, new Vector3(max.X, 0, max.Z), new Vector3(min.X, 0, max.Z)); // +Z
+        Side(2, new Vector3(min.X, 0, max.Z), new Vector3(min.X, 0, min.Z)); // −X
+        Side(3, new Vector3(max.X, 0, min.Z), new Vector3(max.X, 0, max.Z)); // +X
+    }
+
+    /// <summary>The order <see cref="Box"/> takes a building's sides in: each side's foot, start to end, clockwise from outside.</summary>
+    public static void SideEnds(in CityBox box, int index, out Vector3 a0, out Vector3 a1)
+    {
+        var min = box.Min; var max = box.Max;
+        (a0, a1) = index switch
+        {
+            0 => (new Vector3(min.X, min.Y, min.Z), new Vector3(max.X, min.Y, min.Z)),
+            1 => (new Vector3(max.X, min.Y, max.Z), new Vector3(min.X, min.Y, max.Z)),
+            2 => (new Vector3(min.X, min.Y, max.Z), new Vector3(min.X, min.Y, min.Z)),
+            _ => (new Vector3(max.X, min.Y, min.Z), new Vector3(max.X, min.Y, max.Z)),
+        };
+    }
+
+    /// <summary>
+    /// A side whose colour and panels are texels of the atlas: the vertices carry only the foot's shading, in greys
+    /// scaled so the top (1.06 of the facade near) is white.
+    /// </summary>
+    private void PaintedSide(FacadeAtlas atlas, FacadeAtlas.Wall wall, Vector3 a0, Vector3 a1, float y0, float y1, float y2)
+    {
+        const float top = 1.06f;
+        var dark = Colour.White.Scaled(FootShade / top);
+        var lit = Colour.White.Scaled(1f / top);
+        var high = Colour.White;
+        float length = Vector3.Distance(a0 with { Y = 0 }, a1 with { Y = 0 });
+        Vector2 Uv(float along, float y) => atlas.Uv(wall, along, y);
+        QuadUv(a0 with { Y = y0 }, a0 with { Y = y1 }, a1 with { Y = y1 }, a1 with { Y = y0 }, dark, lit, lit, dark,
+            Uv(0, y0), Uv(0, y1), Uv(length, y1), Uv(length, y0));
+        if (y2 - y1 > 0.01f)
+            QuadUv(a0 with { Y = y1 }, a0 with { Y = y2 }, a1 with { Y = y2 }, a1 with { Y = y1 }, lit, high, high, lit,
+                Uv(0, y1), Uv(0, y2), Uv(length, y2), Uv(length, y1));
     }
 
     /// <summary>A flat panel facing <paramref name="normal"/> (±X or ±Z).</summary>
