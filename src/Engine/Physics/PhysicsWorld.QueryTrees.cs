@@ -17,6 +17,9 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, QueryProxy> queryProxies = new();
     private bool bodyTreeStale;
 
+    /// <summary>Changes whenever a static trigger volume is filed, dropped or moved: bodies' kept lists of nearby volumes are then stale.</summary>
+    private int triggerTreeVersion;
+
     /// <summary>Files a shape, just added to its carrier, in its ray-cast tree.</summary>
     internal void Track(Collider c, RigidBodyShape s)
     {
@@ -25,6 +28,7 @@ public sealed partial class PhysicsWorld
         var p = new QueryProxy(s, c, tree);
         queryProxies[s.ShapeId] = p;
         tree.AddProxy(p, active: !onStatic);
+        if (tree == triggerTree) triggerTreeVersion++;
         if (!onStatic) bodyTreeStale = true; // the carrier may be placed after its shapes are added
     }
 
@@ -32,13 +36,18 @@ public sealed partial class PhysicsWorld
     {
         if (!queryProxies.Remove(s.ShapeId, out var p)) return;
         p.Tree.RemoveProxy(p);
+        if (p.Tree == triggerTree) triggerTreeVersion++;
     }
 
     /// <summary>Re-sorts a static collider's shapes after code moved it.</summary>
     private void RetrackStatic(Collider c)
     {
         foreach (var s in c.Shapes)
-            if (queryProxies.TryGetValue(s.ShapeId, out var p)) p.Tree.Update(p);
+            if (queryProxies.TryGetValue(s.ShapeId, out var p))
+            {
+                p.Tree.Update(p);
+                if (p.Tree == triggerTree) triggerTreeVersion++;
+            }
     }
 
     /// <summary>Brings the bodies' tree up to the shapes' boxes once per change of them, before a cast reads it.</summary>

@@ -71,11 +71,16 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>How far (m) round a body shape's box its nearby static volumes are looked up, so a walker asks again
+    /// only every several steps.</summary>
+    private const float NearVolumeReach = 0.25f;
+
     /// <summary>
-    /// Marks the static triggers within some body shape's bounds. The city holds thousands of static volumes (route
-    /// nodes) and only a few hundred bodies, so asking from the bodies' side is far cheaper than querying round every
-    /// volume; the volumes are then still tested in their own order, so what is found and when is unchanged (a shape
-    /// that overlaps a volume lies within its bounds, so no overlap is missed).
+    /// Marks the static triggers near some body shape: at least every one within its bounds. The city holds thousands
+    /// of static volumes (route nodes) and only a few hundred bodies, so asking from the bodies' side is far cheaper
+    /// than querying round every volume; the volumes are then still tested exactly, in their own order, so what is
+    /// found and when is unchanged (a shape that overlaps a volume lies within its bounds, so no overlap is missed,
+    /// and marking a volume a little farther off costs only its test).
     /// </summary>
     private void MarkStaticTriggersNearBodies()
     {
@@ -89,18 +94,35 @@ public sealed partial class PhysicsWorld
             for (int c = 0; c < cs.Count; c++)
             {
                 var shapes = cs[c].Shapes;
+                if (shapes.Count == 0) continue;
+                var near = cs[c].NearVolumes ??= new List<NearVolumes>(shapes.Count);
+                while (near.Count < shapes.Count) near.Add(new NearVolumes());
                 for (int k = 0; k < shapes.Count; k++)
                 {
-                    candidates.Clear();
                     shapes[k].CalculateBoundingBox(n.Orientation, n.Position, out var box);
-                    // The static volumes have a tree of their own: the city's solids are not walked for them.
-                    var sink = new ProxySink(candidates);
-                    triggerTree.Query(ref sink, box);
-                    for (int q = 0; q < candidates.Count; q++)
-                        if (candidates[q] is QueryProxy { Owner: { IsTrigger: true, Body: null } o }) o.NearBodyStep = stepIndex;
+                    var nv = near[k];
+                    // PERF: the volumes round a walker stay the same for many steps; look them up again only when the
+                    // shape leaves the reach of the last look-up or a volume was filed, dropped or moved since.
+                    if (nv.Version != triggerTreeVersion || !JBoundingBox.Contains(nv.Reach, box)) LookUpNearVolumes(nv, box);
+                    var volumes = nv.Volumes;
+                    for (int q = 0; q < volumes.Count; q++) volumes[q].NearBodyStep = stepIndex;
                 }
             }
         }
+    }
+
+    private void LookUpNearVolumes(NearVolumes nv, in JBoundingBox box)
+    {
+        var grow = new JVector(NearVolumeReach, NearVolumeReach, NearVolumeReach);
+        nv.Reach = new JBoundingBox(box.Min - grow, box.Max + grow);
+        nv.Version = triggerTreeVersion;
+        nv.Volumes.Clear();
+        candidates.Clear();
+        // The static volumes have a tree of their own: the city's solids are not walked for them.
+        var sink = new ProxySink(candidates);
+        triggerTree.Query(ref sink, nv.Reach);
+        for (int q = 0; q < candidates.Count; q++)
+            if (candidates[q] is QueryProxy { Owner: { IsTrigger: true, Body: null } o }) nv.Volumes.Add(o);
         candidates.Clear();
     }
 

@@ -124,6 +124,28 @@ public class EventTests
     }
 
     [Fact]
+    public void A_trigger_moved_by_code_onto_a_resting_body_reports_enter_and_moved_off_it_reports_exit()
+    {
+        using var f = new PhysicsFixture();
+        f.StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30));
+        var box = f.Box("Box", new Vector3(0, 0.5f, 0), Vector3.One);
+        var volume = f.StaticBox("Volume", new Vector3(8, 0, 0), new Vector3(3, 3, 3));
+        volume.GetComponent<Collider>()!.IsTrigger = true;
+        var vlog = volume.AddComponent<EventLog>();
+        f.Steps(200);
+        Assert.Empty(vlog.Lines);
+
+        volume.Transform.Position = Vector3.Zero;
+        f.Steps(2);
+        Assert.Equal(new[] { "trigger-enter:Box", "trigger-stay:Box" }, vlog.Lines);
+
+        volume.Transform.Position = new Vector3(0, 0, -8);
+        f.Steps(2);
+        Assert.Equal(1, vlog.Count("trigger-exit:Box"));
+        Assert.Equal(1, vlog.Count("trigger-enter:Box"));
+    }
+
+    [Fact]
     public void Destroying_a_body_reports_contact_exit_to_the_other_side_and_wakes_what_rested_on_it()
     {
         using var f = new PhysicsFixture();
