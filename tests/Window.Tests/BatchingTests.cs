@@ -35,6 +35,27 @@ public class BatchingTests
     }
 
     [SkippableFact]
+    public void A_part_whose_coarsest_level_is_empty_is_not_drawn_beyond_it_and_the_quality_brings_that_nearer()
+    {
+        SceneKit.SkipWithoutDisplay();
+        var world = SceneKit.NewWorld();
+        SceneKit.AddCamera(world, new Vector3(0f, 0f, -5f));
+        var hand = SceneKit.Box(new Vector3(0.3f), "hand");
+        hand.Lod = new Mesh(Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<Vector2>(), Array.Empty<Colour>(), Array.Empty<int>());
+        hand.LodDistance = 20f;
+        var skin = new Material("skin", Colour.White);
+        SceneKit.AddRenderer(world, hand, skin, new Vector3(0f, 0f, 7f));
+        SceneKit.AddRenderer(world, hand, skin, new Vector3(0f, 0f, 30f));
+
+        var stats = SceneKit.Run(world, frames: 2);
+        Assert.Equal((1, 1, 1), (stats.RenderersDrawn, stats.RenderersCulled, stats.DrawCalls));
+
+        world.GetService<RenderRegistry>().Settings.LodBias = 0.5f;
+        stats = SceneKit.Run(world, frames: 2);
+        Assert.Equal((0, 2, 0), (stats.RenderersDrawn, stats.RenderersCulled, stats.DrawCalls));
+    }
+
+    [SkippableFact]
     public void Instances_of_one_draw_keep_their_own_colours()
     {
         SceneKit.SkipWithoutDisplay();

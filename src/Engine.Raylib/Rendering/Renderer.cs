@@ -165,6 +165,8 @@ internal sealed unsafe class Renderer : IDisposable
                 if (centreSq <= switchAt * switchAt) break;
                 mesh = lod;
             }
+            // A level with no triangles: the part is too small to see from here.
+            if (mesh.Indices.Length == 0) { culled++; continue; }
             batches.Add(mesh, mat, Handedness.ToGlModel(model), centreSq, nearestSq);
             if (cull) r.LastSeenFrame = seenFrame;
             drawn++;

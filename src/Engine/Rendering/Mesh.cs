@@ -38,7 +38,7 @@ public sealed class Mesh : Asset
     /// </summary>
     public Mesh? Lod { get; set; }
 
-    /// <summary>Metres from the camera beyond which <see cref="Lod"/> is drawn; 0 never switches.</summary>
+    /// <summary>Metres from the camera beyond which <see cref="Lod"/> is drawn (a stand-in without triangles: nothing is); 0 never switches.</summary>
     public float LodDistance { get; set; }
 
     /// <summary>

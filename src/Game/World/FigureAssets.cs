@@ -1,3 +1,4 @@
+using System.Numerics;
 using JungleCity.Engine.Rendering;
 
 namespace JungleCity.Game.World;
@@ -16,6 +17,9 @@ public sealed class FigureAssets
     /// <summary>Beyond this a figure is some thirty pixels tall and its parts are the coarsest lofts (a third of the triangles again).</summary>
     public const float DistantPartsDistance = 32f;
 
+    /// <summary>Beyond this a figure's hands and shoes are left out: a pixel or two each on a figure some twenty pixels tall.</summary>
+    public const float SmallPartsDistance = 44f;
+
     /// <summary>Beyond this a figure is not drawn at all: a few pixels tall and nearly lost in the fog.</summary>
     public const float DrawDistance = 140f;
 
@@ -25,8 +29,17 @@ public sealed class FigureAssets
     public Mesh Pelvis { get; } = WithFar(FigureShapes.Pelvis(), 2, 7);
     public Mesh Head { get; } = WithFar(FigureShapes.Head(), 3, 7);
     public Mesh Hair { get; } = WithFar(FigureShapes.Hair(), 2, 7);
-    public Mesh Hand { get; } = WithFar(FigureShapes.Hand(), 1, 4);
-    public Mesh Shoe { get; } = WithFar(FigureShapes.Shoe(), 1, 4);
+    public Mesh Hand { get; } = Vanishing(WithFar(FigureShapes.Hand(), 1, 4));
+    public Mesh Shoe { get; } = Vanishing(WithFar(FigureShapes.Shoe(), 1, 4));
+
+    /// <summary>Ends a part's chain of coarser meshes in one without triangles, beyond <see cref="SmallPartsDistance"/>.</summary>
+    private static Mesh Vanishing(Mesh near)
+    {
+        var distant = near.Lod!.Lod!;
+        distant.Lod = new Mesh(Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<Vector2>(), Array.Empty<Colour>(), Array.Empty<int>()) { Name = near.Name + " (none)" };
+        distant.LodDistance = SmallPartsDistance;
+        return near;
+    }
 
     private static Mesh WithFar(Mesh near, int slices, int segments)
     {
