@@ -19,10 +19,25 @@ public class CityStareTests
 {
     private const float Dt = 1f / 50f;
 
-    [Fact]
-    public void A_passer_by_the_player_blocks_stops_stares_and_walks_on_once_the_way_is_clear()
+    /// <summary>
+    /// Walking a straight stretch of pavement: up on the kerb, not bound for a crossing (where the player would stand
+    /// on the step), and facing a node more than 3 m ahead (so the player stands in its way, not beside a turn).
+    /// </summary>
+    private static bool OnAStraightStretch(AIThirdPersonController b)
     {
-        var world = new World(new WorldOptions { Seed = 3, StrictHooks = true });
+        var brain = b.GetComponent<ControlAI>()!;
+        if (b.Transform.Position.Y < 0.1f || brain.AtKerb || brain.currentNode is not { } node) return false;
+        if (node.Transform.Parent?.SceneObject.Name.StartsWith("Crossing") ?? false) return false;
+        var toNode = (node.Transform.Position - b.Transform.Position) with { Y = 0 };
+        return toNode.Length() > 3f && Vector3.Dot(Vector3.Normalize(toNode), Vector3.Normalize(b.Transform.Forward with { Y = 0 })) > 0.9f;
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_passer_by_the_player_blocks_stops_stares_and_walks_on_once_the_way_is_clear(int seed)
+    {
+        var world = new World(new WorldOptions { Seed = seed, StrictHooks = true });
         world.GetService<PopulationDensity>().pedestrians = 10;
         world.GetService<PopulationDensity>().vehicles = 0;
         GameScenes.Register(world);
@@ -36,12 +51,18 @@ public class CityStareTests
         var met = new List<AIThirdPersonController>();
         for (int n = 0; n < 3; n++)
         {
-            var body = world.Objects.Where(o => !o.IsDestroyed && o.ActiveInHierarchy && o.Transform.Parent is null && o.Name == AIController.HumanName)
-                .Select(o => o.GetComponent<AIThirdPersonController>()!)
-                .Where(b => !met.Contains(b) && b.GetComponent<ControlAI>()!.currentAIState is AIWanderState)
-                .OrderBy(b => Vector3.DistanceSquared(b.Transform.Position, player.Transform.Position)).First();
-            met.Add(body);
-            var brain = body.GetComponent<ControlAI>()!;
+            AIThirdPersonController? body = null;
+            for (int wait = 0; wait < 20 && body is null; wait++)
+            {
+                body = world.Objects.Where(o => !o.IsDestroyed && o.ActiveInHierarchy && o.Transform.Parent is null && o.Name == AIController.HumanName)
+                    .Select(o => o.GetComponent<AIThirdPersonController>()!)
+                    .Where(b => !met.Contains(b) && b.GetComponent<ControlAI>()!.currentAIState is AIWanderState && OnAStraightStretch(b))
+                    .OrderBy(b => Vector3.DistanceSquared(b.Transform.Position, player.Transform.Position)).FirstOrDefault();
+                if (body is null) Seconds(0.5f);
+            }
+            Assert.NotNull(body);
+            met.Add(body!);
+            var brain = body!.GetComponent<ControlAI>()!;
 
             // The player steps into its way, 1.3 m ahead, facing it.
             var at = body.Transform.Position;
