@@ -83,7 +83,8 @@ public sealed partial class Animator
     private void UpdateLayer(LayerRuntime l, int li, float dt)
     {
         var request = l.Pending;
-        l.Pending = default;
+        // Most updates have no request waiting, and an empty one is all default already.
+        if (request.Kind != RequestKind.None) l.Pending = default;
         if (l.Current is null && !l.InTransition)
         {
             // First update: a waiting request replaces the default state instead of fading from it.
