@@ -26,6 +26,8 @@ public sealed class BoxCollider : Collider
     internal override void AddShapes(ShapeBuilder b)
     {
         var s = Vector3.Abs(size * b.Scale);
-        b.AddConvex(new BoxShape(MathF.Max(s.X, 1e-4f), MathF.Max(s.Y, 1e-4f), MathF.Max(s.Z, 1e-4f)), centre * b.Scale, Quaternion.Identity);
+        var box = KeptConvex as BoxShape ?? (BoxShape)(KeptConvex = new BoxShape(1f));
+        box.Size = new Vector3(MathF.Max(s.X, 1e-4f), MathF.Max(s.Y, 1e-4f), MathF.Max(s.Z, 1e-4f));
+        b.AddConvex(box, centre * b.Scale, Quaternion.Identity);
     }
 }

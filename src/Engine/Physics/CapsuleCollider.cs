@@ -48,7 +48,20 @@ public sealed class CapsuleCollider : Collider
             CapsuleAxis.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
             _ => Quaternion.Identity,
         };
-        RigidBodyShape shape = length > 1e-4f ? new CapsuleShape(r, length) : new SphereShape(r);
+        RigidBodyShape shape;
+        if (length > 1e-4f)
+        {
+            var capsule = KeptConvex as CapsuleShape ?? (CapsuleShape)(KeptConvex = new CapsuleShape());
+            capsule.Radius = r;
+            capsule.Length = length;
+            shape = capsule;
+        }
+        else
+        {
+            var ball = KeptConvex as SphereShape ?? (SphereShape)(KeptConvex = new SphereShape());
+            ball.Radius = r;
+            shape = ball;
+        }
         b.AddConvex(shape, centre * b.Scale, turn);
     }
 }

@@ -60,6 +60,12 @@ public abstract class Collider : Component
     [NotCloned] internal Vector3 BuiltOffset;
     [NotCloned] internal Quaternion BuiltRotation;
 
+    // The shapes of a convex collider's last build, sized and placed again by the next one instead of made anew: a
+    // pooled person's capsule and triggers come and go all the time. Only ever changed while off their carrier.
+    [NotCloned, KeptWhenReused] internal RigidBodyShape? KeptConvex;
+    [NotCloned, KeptWhenReused] internal TransformedShape? KeptPlaced;
+    [NotCloned, KeptWhenReused] internal QueryProxy? KeptProxy;
+
     /// <summary>The native body that carries this collider's shapes (its own static one, or its body's).</summary>
     internal JRigidBody? Carrier => Body is not null ? Body.Native : StaticBody;
 

@@ -25,7 +25,9 @@ public sealed partial class PhysicsWorld
     {
         bool onStatic = c.Body is null;
         var tree = !onStatic ? bodyTree : c.IsTrigger ? triggerTree : solidTree;
-        var p = new QueryProxy(s, c, tree);
+        // A convex collider has one shape, so its stand-in can be kept for the next build.
+        var p = c.KeptProxy is { } kept && kept.Shape == s && kept.Tree == tree ? kept : new QueryProxy(s, c, tree);
+        if (c.IsConvex) c.KeptProxy = p;
         queryProxies[s.ShapeId] = p;
         tree.AddProxy(p, active: !onStatic);
         if (tree == triggerTree) triggerTreeVersion++;

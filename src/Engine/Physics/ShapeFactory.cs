@@ -15,9 +15,7 @@ internal static class ShapeFactory
         if (piece.Convex is { } convex)
         {
             var t = piece.Position - centre;
-            RigidBodyShape shape = t.LengthSquared() < 1e-12f && IsIdentity(piece.Rotation)
-                ? convex
-                : new TransformedShape(convex, t, JMatrix.CreateFromQuaternion(piece.Rotation));
+            RigidBodyShape shape = t.LengthSquared() < 1e-12f && IsIdentity(piece.Rotation) ? convex : Placed(piece.Owner, convex, t, piece.Rotation);
             // Owned first: adding the shape may already ask the collision filter about it.
             physics.Own(piece.Owner, shape);
             carrier.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -33,6 +31,19 @@ internal static class ShapeFactory
             carrier.AddShape(tri, MassInertiaUpdateMode.Preserve);
             physics.Track(piece.Owner, tri);
         }
+    }
+
+    /// <summary><paramref name="convex"/> moved and turned in its carrier: the collider's kept wrapper when it wraps the same shape.</summary>
+    private static TransformedShape Placed(Collider owner, RigidBodyShape convex, Vector3 translation, Quaternion rotation)
+    {
+        var turn = JMatrix.CreateFromQuaternion(rotation);
+        if (owner.KeptPlaced is { } kept && kept.OriginalShape == convex)
+        {
+            kept.Translation = translation;
+            kept.Transformation = turn;
+            return kept;
+        }
+        return owner.KeptPlaced = new TransformedShape(convex, translation, turn);
     }
 
     /// <summary>

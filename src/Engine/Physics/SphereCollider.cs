@@ -14,6 +14,10 @@ public sealed class SphereCollider : Collider
     /// <summary>Centre in the object's local space.</summary>
     public Vector3 Centre { get => centre; set { PhysicsConvert.Check(value, nameof(Centre)); centre = value; Rebuild(); } }
 
-    internal override void AddShapes(ShapeBuilder b) =>
-        b.AddConvex(new SphereShape(radius * MaxAbs(b.Scale)), centre * b.Scale, Quaternion.Identity);
+    internal override void AddShapes(ShapeBuilder b)
+    {
+        var ball = KeptConvex as SphereShape ?? (SphereShape)(KeptConvex = new SphereShape());
+        ball.Radius = radius * MaxAbs(b.Scale);
+        b.AddConvex(ball, centre * b.Scale, Quaternion.Identity);
+    }
 }
