@@ -103,8 +103,13 @@ public sealed partial class PhysicsWorld
         results.Clear();
         BeginQuery(layerMask, triggers);
         candidates.Clear();
-        var sink = new ProxySink(candidates);
-        Native.DynamicTree.Query(ref sink, box);
+        // The engine's own trees hold every shape the library's does, split so the city's route-node volumes are
+        // walked only when triggers are wanted; sorted by shape id, the candidates come in the same order either way.
+        var sink = new ShapeSink(candidates);
+        solidTree.Query(ref sink, box);
+        RefreshBodyTree();
+        bodyTree.Query(ref sink, box);
+        if (queryTriggers) triggerTree.Query(ref sink, box);
         SortCandidates();
         JQuaternion q = orientation;
         JVector p = position;

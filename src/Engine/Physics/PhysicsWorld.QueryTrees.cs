@@ -9,7 +9,8 @@ public sealed partial class PhysicsWorld
     // instead of the library's one: the static solids (the city's boxes, built once and never churned), the static
     // trigger volumes (the route nodes, walked only by casts that want triggers) and the shapes of bodies (a few
     // hundred, re-sorted after each step). A ray through the city no longer wades through a thousand route-node
-    // volumes and the moving bodies' churn to reach the ground. Other queries still use the library's tree.
+    // volumes and the moving bodies' churn to reach the ground. Overlap queries use them too; sweeps and RaycastAll
+    // still use the library's tree.
     private static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> noPairs = static (_, _) => false;
     private readonly DynamicTree solidTree = new(noPairs);
     private readonly DynamicTree triggerTree = new(noPairs);

@@ -210,6 +210,23 @@ public class QueryTests
         Assert.Equal(1, n);
         Assert.Same(ball.GetComponent<Collider>(), buffer[0]);
         Assert.Same(ball, buffer[0].AttachedRigidBody);
+
+        // A body moved by code is found at its new place after a step; static and body triggers only when asked for.
+        ball.Transform.Position = new Vector3(-4, 3, 0);
+        var volume = f.StaticBox("Volume", new Vector3(-4, 3, 0), new Vector3(3, 3, 3)).GetComponent<Collider>()!;
+        volume.IsTrigger = true;
+        var sensor = new SceneObject(f.World, "Sensor", ball.Transform);
+        var sc = sensor.AddComponent<SphereCollider>();
+        sc.Radius = 0.8f;
+        sc.IsTrigger = true;
+        f.Steps(1);
+        Assert.Empty(f.Physics.OverlapSphere(new Vector3(4, 3, 0), 0.3f));
+        var ballCollider = ball.GetComponent<Collider>()!;
+        Assert.Equal(new[] { ballCollider }, f.Physics.OverlapSphere(new Vector3(-4, 3, 0), 0.3f, triggers: QueryTriggers.Ignore));
+        var all = f.Physics.OverlapSphere(new Vector3(-4, 3, 0), 0.3f, triggers: QueryTriggers.Collide);
+        Assert.Equal(3, all.Length);
+        Assert.Contains(volume, all);
+        Assert.Contains(sc, all);
     }
 
     [Fact]
