@@ -21,9 +21,11 @@ public class TrafficWatchdogTests
 
     /// <summary>
     /// Stuck cars put back on their lane or removed out of sight, at most, a game minute. Rescues hide jams: with
-    /// square kerb corners and the old rules there were 8 to 12 a minute; now 4 to 5.
+    /// square kerb corners and the old rules there were 8 to 12 a minute; with cars cutting the highway's curves into
+    /// the median 3.6 to 6.2 over six seeds; now 2.8 to 5.4. The count at one seed swings by about 2.5 a minute with
+    /// changes elsewhere in the game, so the bound keeps that much room.
     /// </summary>
-    public const float MaxRescuesPerMinute = 7f;
+    public const float MaxRescuesPerMinute = 6f;
 
     private static float Minutes =>
         float.TryParse(Environment.GetEnvironmentVariable("JUNGLECITY_SOAK_MINUTES"), System.Globalization.CultureInfo.InvariantCulture, out float m) && m > 0f

@@ -21,7 +21,7 @@ public class KerbClimbTests
 {
     public const int Cars = 40;
     public const float Minutes = 3f, JunctionReach = 20f, PavementTop = 0.08f;
-    public const int MaxRightTurnClimbs = 40;
+    public const int MaxRightTurnClimbs = 12; // 27 before trucks and buses turned later, 4 after
     private readonly ITestOutputHelper output;
 
     public KerbClimbTests(ITestOutputHelper output) => this.output = output;
@@ -75,8 +75,8 @@ public class KerbClimbTests
         if (stops.Count > 0) output.WriteLine($"noses of cars held at a light: {stops.Count} samples, nearest {stops[0]:F1} m from the junction centre, 10th percentile {stops[stops.Count / 10]:F1} m, median {stops[stops.Count / 2]:F1} m");
         foreach (var c in climbs) output.WriteLine(c);
         Assert.True(wheels.Count >= Cars, $"only {wheels.Count} cars came");
-        // With square corners and the old node reach this run counted 116; what is left is mostly buses (too long for
-        // any corner of a city street) and cars pushed off their line by others.
+        // With square corners and the old node reach this run counted 116; what is left is cars pushed off their line
+        // by others.
         Assert.True(rightTurnClimbs <= MaxRightTurnClimbs, $"{rightTurnClimbs} climbs in right turns:\n" + string.Join("\n", climbs));
     }
 
