@@ -33,6 +33,24 @@ public class BodyMovementTests
     }
 
     [Fact]
+    public void A_walker_knocked_into_a_spin_turns_back_to_its_path()
+    {
+        // A glancing knock (a kerb's edge, a passer-by's shoulder) left a walker spinning about its middle at
+        // 1000 degrees a second: the spin never died down and held the walker sideways off its path.
+        var f = new BodyFixture(wall: false);
+        var npc = f.Npc(new Vector3(0, 0, -8));
+        var goal = new Vector3(0, 0, 8);
+        npc.MoveTo(goal, AIMovementSpeed.Walking);
+        f.Frames(90);
+        npc.GetComponent<Engine.Physics.RigidBody>()!.AngularVelocity = new Vector3(0f, 1000f, 0f);
+        f.Frames(60);
+        var heading = Vector3.Normalize(npc.Transform.Forward with { Y = 0 });
+        Assert.True(heading.Z > 0.95f, $"heading {heading} a second after the knock");
+        Assert.True(MathF.Abs(npc.Transform.Position.X) < 0.3f, $"pushed off its line to {npc.Transform.Position}");
+        Assert.True(f.RunUntil(() => Flat(npc.Transform.Position, goal) < 0.8f, 15f), $"stopped at {npc.Transform.Position}");
+    }
+
+    [Fact]
     public void A_destination_off_the_mesh_is_walked_to_straight_and_the_agent_comes_back_once_it_is_on_it()
     {
         var f = new BodyFixture(wall: false);

@@ -89,7 +89,12 @@ public class CityPunchReactionTests
             else
             {
                 Assert.True(state is AIAngryAnimState or AIFightState, $"a {brain.personality} passer-by is in {state?.GetType().Name}");
-                Assert.True(facing > 0.5f, $"a {brain.personality} passer-by turned away from the player ({facing:F2})");
+                // One that must go round a prop or a tree to reach the player faces along its way there instead.
+                var agent = body.navigationAgent!;
+                var way = Vector3.Normalize((agent.SteeringTarget - body.Transform.Position) with { Y = 0 });
+                float alongWay = Vector3.Dot(Vector3.Normalize(new Vector3(body.Transform.Forward.X, 0, body.Transform.Forward.Z)), way);
+                bool goingRound = agent.HasPath && Vector3.Distance(body.destination, player.Transform.Position) < 2f && alongWay > 0.9f;
+                Assert.True(facing > 0.5f || goingRound, $"a {brain.personality} passer-by turned away from the player ({facing:F2}; along its way {alongWay:F2}, heading for {body.destination})");
             }
         }
         Assert.True(hit.Count >= 4, $"only {hit.Count} passers-by were hit");

@@ -77,7 +77,9 @@ public sealed class NpcTemplates
         var rb = root.AddComponent<RigidBody>();
         rb.Mass = Mass;
         rb.AngularDrag = 0f;
-        rb.FreezeAxes = FrozenAxes.RotationX | FrozenAxes.RotationZ;
+        // The body turns itself by setting its rotation; a yaw spin from a knock (no angular drag stops it) would
+        // fight that turn for good, and a walker so spun walked on sideways off its path.
+        rb.FreezeAxes = FrozenAxes.RotationX | FrozenAxes.RotationY | FrozenAxes.RotationZ;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = CapsuleRadius;
         capsule.Height = CapsuleHeight * body.Height;
