@@ -51,7 +51,7 @@ internal sealed class TemplatePool
             return;
         }
         copy.SetActive(false);
-        StopTimers(copy);
+        ParkComponents(copy);
         ForgetIgnorePairs(copy);
         world.DelayedCalls.CancelDestroysUnder(copy);
         copy.Park();
@@ -86,16 +86,22 @@ internal sealed class TemplatePool
         scratchColliders.Clear();
     }
 
-    private void StopTimers(SceneObject o)
+    /// <summary>Stops every component's routines and delayed calls and tells those that ask (<see cref="IParkedInPool"/>).</summary>
+    private void ParkComponents(SceneObject o)
     {
         var list = o.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
             world.Routines.StopAll(list[i]);
             world.DelayedCalls.Cancel(list[i], null);
+            if (list[i] is IParkedInPool parkedOne)
+            {
+                try { parkedOne.OnParked(); }
+                catch (Exception ex) when (world.HookFailed(ex, list[i], "parked")) { }
+            }
         }
         var children = o.Transform.children;
-        for (int i = 0; i < children.Count; i++) StopTimers(children[i].SceneObject);
+        for (int i = 0; i < children.Count; i++) ParkComponents(children[i].SceneObject);
     }
 
     /// <summary>

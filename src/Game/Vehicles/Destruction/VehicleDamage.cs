@@ -14,7 +14,7 @@ namespace JungleCity.Game.Vehicles.Destruction;
 /// mesh is written back with new normals. Kinds share their meshes, so a car's mesh becomes its own at its first
 /// dent (every later dent changes that copy in place); cars never hit keep drawing in one batch with their kind.
 /// </summary>
-public sealed class VehicleDamage : Component
+public sealed class VehicleDamage : Component, IParkedInPool
 {
     public float maxMoveDelta = 1.0f;
     /// <summary>Contact strength that counts as full force.</summary>
@@ -33,8 +33,8 @@ public sealed class VehicleDamage : Component
     public Vector3 colPointToMe;
     public float colStrength;
 
-    // Kept when the car comes back from the pool, so its dented copies of the last life go to the world's
-    // DentedMeshPool at its next creation (and its scratch buffers stay): a car's first dent takes a waiting copy.
+    // Kept when the car comes back from the pool (its scratch buffers stay); its dented copies go to the world's
+    // DentedMeshPool as soon as it is parked, so a car dented meanwhile takes one: a car's first dent takes a waiting copy.
     [NotCloned, KeptWhenReused] private Mesh?[] owned = Array.Empty<Mesh?>();
     [NotCloned, KeptWhenReused] private Mesh?[] ownedFrom = Array.Empty<Mesh?>();
     [NotCloned, KeptWhenReused] private Vector3[]?[] scratch = Array.Empty<Vector3[]?>();
@@ -72,6 +72,9 @@ public sealed class VehicleDamage : Component
             if (!r.Exists() || r!.IsDestroyPending || !ReferenceEquals(r.Mesh, owned[m])) GiveBack(m);
         }
     }
+
+    /// <summary>Parked in the spawn pool: its dented copies serve the cars still out while it waits (it shares its kind's meshes when it comes back).</summary>
+    void IParkedInPool.OnParked() => GiveBackMeshes();
 
     private void GiveBack(int m)
     {

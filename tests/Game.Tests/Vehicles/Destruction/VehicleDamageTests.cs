@@ -91,12 +91,10 @@ public class VehicleDamageTests
         Assert.InRange((own.Positions[0] - shared[0]).Length(), 0.3f, 0.4f);
     }
 
-    [Fact]
-    public void A_car_back_from_the_pool_shares_its_kinds_mesh_again_and_its_next_dent_undents_its_own_copy_in_place()
+    /// <summary>Spawns copies (from the pool when one waits) of a template of the panel's car.</summary>
+    private static Func<SceneObject> PooledPanelCars(Panel p)
     {
-        var p = new Panel(1f);
         var w = p.World;
-        // A template of the panel car, spawned, dented, given back and spawned again once it has waited.
         var template = new SceneObject(w, "car template");
         template.SetActive(false);
         var panel = new SceneObject(w, "panel", template.Transform);
@@ -104,14 +102,22 @@ public class VehicleDamageTests
         panel.AddComponent<MeshRenderer>().Mesh = p.Shared;
         var t = template.AddComponent<VehicleDamage>();
         (t.demolutionRange, t.maxMoveDelta, t.impactDirManipulator) = (0.5f, 0.4f, 1f);
-        SceneObject Spawn()
+        return () =>
         {
             var car = w.Spawn(template, p.Dents.Transform.Position, p.Dents.Transform.Rotation);
             car.SetActive(true);
             w.Step(0.02f);
             return car;
-        }
+        };
+    }
 
+    [Fact]
+    public void A_car_back_from_the_pool_shares_its_kinds_mesh_again_and_its_next_dent_undents_its_own_copy_in_place()
+    {
+        var p = new Panel(1f);
+        var w = p.World;
+        // The panel car spawned, dented, given back and spawned again once it has waited.
+        var Spawn = PooledPanelCars(p);
         var first = Spawn();
         var dents = first.GetComponent<VehicleDamage>()!;
         var renderer = dents.meshfilters[0];
@@ -140,6 +146,27 @@ public class VehicleDamageTests
         freshDents.OnMeshForce(p.World0, 0.5f);
         Assert.Same(own, freshDents.meshfilters[0].Mesh);
         Assert.Equal(p.Renderer.Mesh.Positions, own.Positions);
+    }
+
+    [Fact]
+    public void A_parked_cars_dented_copy_serves_a_car_dented_while_it_waits()
+    {
+        var p = new Panel(1f);
+        var w = p.World;
+        var Spawn = PooledPanelCars(p);
+        var first = Spawn();
+        var renderer = first.GetComponent<VehicleDamage>()!.meshfilters[0];
+        first.GetComponent<VehicleDamage>()!.OnMeshForce(p.World0, 1f);
+        var own = renderer.Mesh!;
+        w.Recycle(first);
+        w.Step(0.02f); // parked at the end of the frame
+
+        p.Dents.OnMeshForce(p.World0, 0.5f); // another car of the kind, first hit while the first waits
+        Assert.Same(own, p.Renderer.Mesh);
+        for (int i = 0; i < 60; i++) w.Step(0.02f);
+        Assert.Same(first, Spawn());
+        Assert.Same(p.Shared, renderer.Mesh); // it comes back with its kind's mesh, its old copy still the other car's
+        Assert.Same(own, p.Renderer.Mesh);
     }
 
     [Fact]
