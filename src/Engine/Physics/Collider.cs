@@ -49,8 +49,9 @@ public abstract class Collider : Component
     [NotCloned] internal bool MoveNoted;
     /// <summary>The next registered collider on the same transform.</summary>
     [NotCloned] internal Collider? NextWatched;
-    /// <summary>For a body's collider: the static trigger volumes near each of its shapes (the trigger pass's cache).</summary>
-    [NotCloned] internal List<NearVolumes>? NearVolumes;
+    /// <summary>For a body's collider: the static trigger volumes near each of its shapes (the trigger pass's cache).
+    /// A pooled copy keeps the lists (made anew for every person who came back) and looks them up afresh when enabled.</summary>
+    [NotCloned, KeptWhenReused] internal List<NearVolumes>? NearVolumes;
     [NotCloned] internal int QueryMark;
     /// <summary>A static trigger: the physics step in which some body's shape came within its bounds.</summary>
     [NotCloned] internal int NearBodyStep;

@@ -100,6 +100,8 @@ public sealed partial class PhysicsWorld
         if (c.Physics == this) return;
         if (disposed) throw new ObjectDisposedException(nameof(PhysicsWorld));
         c.Physics = this;
+        if (c.NearVolumes is { } near)
+            for (int i = 0; i < near.Count; i++) near[i].Version = -1;
         IdOf(c);
         c.RegistryIndex = colliders.Count;
         colliders.Add(c);

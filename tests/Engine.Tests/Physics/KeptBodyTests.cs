@@ -110,4 +110,34 @@ public class KeptBodyTests
         Assert.True(comeBacks.Skip(1).Min() == 0, "bytes per return: " + string.Join(", ", comeBacks));
         Assert.Equal(bodiesInLibrary, f.Physics.Native.RigidBodies.Count);
     }
+
+    [Fact]
+    public void A_person_spawned_again_from_the_pool_makes_no_physics_garbage()
+    {
+        using var f = new PhysicsFixture();
+        f.MeshFloor();
+        var node = f.StaticBox("Route node", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2));
+        node.GetComponent<BoxCollider>()!.IsTrigger = true; // the trigger pass looks round each body for volumes like it
+        var template = new SceneObject(f.World, "Person template");
+        template.SetActive(false);
+        var capsule = template.AddComponent<CapsuleCollider>();
+        (capsule.Height, capsule.Centre) = (1.8f, new Vector3(0, 0.9f, 0));
+        template.AddComponent<RigidBody>().Mass = 70f;
+        new SceneObject(f.World, "Reach", template.Transform).AddComponent<SphereCollider>().IsTrigger = true;
+
+        var made = new List<long>();
+        for (int round = 0; round < 6; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var person = f.World.Spawn(template, new Vector3(0.5f * round, 0.1f, 0), Quaternion.Identity);
+            person.SetActive(true);
+            f.Steps(3);
+            made.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            f.World.Recycle(person);
+            f.Steps(60);
+        }
+        // The first copy and first reuse build things; the quietest later return is compared (the runtime itself may
+        // allocate now and then on a loaded machine).
+        Assert.True(made.Skip(2).Min() == 0, "bytes per spawn: " + string.Join(", ", made));
+    }
 }
