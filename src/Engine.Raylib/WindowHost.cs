@@ -119,6 +119,11 @@ public static class WindowHost
 
         long frameStart = Stopwatch.GetTimestamp();
         float lastPeriod = 1f / 60f;
+        // The frame that loads a scene and the first one that draws it (every mesh uploaded, the first steps) are not
+        // play the player saw: the frame after each takes one step's time instead of their length, which would be a
+        // quarter second of catch-up steps on top of the slow start and make the next frames slow in turn.
+        int freshFrames = 1;
+        world.Scenes.SceneLoaded += _ => freshFrames = 2;
         var last = default(FrameTiming);
         while (!Raylib.WindowShouldClose())
         {
@@ -185,6 +190,11 @@ public static class WindowHost
             phases.RenderMs = last.SubmitMs;
             meter.Add(last.PeriodMs);
             lastPeriod = (float)(last.PeriodMs / 1000.0);
+            if (freshFrames > 0)
+            {
+                freshFrames--;
+                lastPeriod = MathF.Min(lastPeriod, world.Time.FixedDeltaTime);
+            }
             frameStart = frameEnd;
 
             driver.Stats.AddRender(renderer.LastFrame.DrawCalls, swapped - drawStart, last.PeriodMs);
