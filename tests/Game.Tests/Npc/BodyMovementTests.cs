@@ -51,6 +51,23 @@ public class BodyMovementTests
     }
 
     [Fact]
+    public void A_walker_told_to_stop_stands_within_a_step()
+    {
+        // Friction alone braked a stopped walker at about 1.5 m/s2: it glided most of a metre on into whoever it stopped for.
+        var f = new BodyFixture(wall: false);
+        var npc = f.Npc(new Vector3(0, 0, -8));
+        npc.MoveTo(new Vector3(0, 0, 8), AIMovementSpeed.Walking);
+        f.Frames(120);
+        var rb = npc.GetComponent<Engine.Physics.RigidBody>()!;
+        Assert.True(rb.Velocity.Length() > 1f, $"not walking: {rb.Velocity}");
+        var at = npc.Transform.Position;
+        npc.Stop();
+        f.Frames(30);
+        Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity.Length():F2} m/s half a second after stopping");
+        Assert.True(Flat(npc.Transform.Position, at) < 0.3f, $"glided {Flat(npc.Transform.Position, at):F2} m");
+    }
+
+    [Fact]
     public void A_destination_off_the_mesh_is_walked_to_straight_and_the_agent_comes_back_once_it_is_on_it()
     {
         var f = new BodyFixture(wall: false);

@@ -72,8 +72,10 @@ public class CityPunchReactionTests
                 Seconds(0.8f);
             }
             if (body.health.currentHealth == body.health.maxHealth) { output.WriteLine($"missed {body.SceneObject.Name} at {body.Transform.Position}"); continue; }
-            hit.Add(body);
             float near = Vector3.Distance(body.Transform.Position, player.Transform.Position);
+            // Hurt by something else on the way (a fight nearby, a car) and gone: not this jab's reaction.
+            if (near > 3f) { output.WriteLine($"hurt elsewhere: {body.SceneObject.Name} {near:F1} m away"); continue; }
+            hit.Add(body);
             Seconds(4f);
             var state = brain.currentAIState;
             var toPlayer = player.Transform.Position - body.Transform.Position;
@@ -83,7 +85,9 @@ public class CityPunchReactionTests
             output.WriteLine($"{brain.personality}: {state?.GetType().Name}, {near:F1} m then {away:F1} m, facing {facing:F2}");
             if (brain.personality == Personality.coward)
             {
-                Assert.IsType<AIFleeState>(state);
+                // Fled, or calmed down already at a look-back beyond the calm distance.
+                bool calmed = state is AIWanderState && away * away > ControlAI.FleeCalmSqr;
+                Assert.True(state is AIFleeState || calmed, $"the coward is in {state?.GetType().Name} {away:F1} m from the player");
                 Assert.True(away > near + 2f, $"the coward stayed: {near:F1} m then {away:F1} m");
             }
             else

@@ -192,6 +192,7 @@ public sealed partial class AIThirdPersonController
         var anim = _animator!;
         if ((customAction || input.Length() < 0.1f) && !overrideRootMotion)
         {
+            if (!customAction && !lockMovement && movementSpeed == AIMovementSpeed.Idle) BrakeToStand(dt);
             // PERF: an update without root motion leaves the body where it stands. Placing it there anyway would
             // drop the capsule's ground contacts and re-sort it in the broad phase every step.
             if (anim.DeltaPosition != Vector3.Zero)
@@ -212,6 +213,20 @@ public sealed partial class AIThirdPersonController
         var rec = isStrafing ? strafeSpeed : freeSpeed;
         float value = isStrafing ? MathF.Abs(strafeMagnitude) : speed;
         ControlSpeed(value <= 0.5f ? rec.walkSpeed : rec.runningSpeed);
+    }
+
+    /// <summary>How fast a body that stopped walking sheds its pace (m/s2); friction alone left it gliding about a metre.</summary>
+    public const float StandDeceleration = 8f;
+
+    /// <summary>A body with no input comes to a stand within a step, rather than gliding on into whoever it stopped for.</summary>
+    private void BrakeToStand(float dt)
+    {
+        if (!_rigidbody.Exists() || _rigidbody!.IsKinematic) return;
+        var v = _rigidbody.Velocity;
+        float pace = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+        if (pace <= 0f) return;
+        float left = MathF.Max(0f, pace - StandDeceleration * dt) / pace;
+        _rigidbody.Velocity = new Vector3(v.X * left, v.Y, v.Z * left);
     }
 
     private void UpdateAnimator()

@@ -36,6 +36,7 @@ public sealed partial class AIThirdPersonController
             wish = Mathx.SafeNormalize(to) * Mathx.Clamp01(remainingDistanceToDestination - stoppingDistanceRelativeToSpeed);
         }
         else wish = isInDestination ? Vector3.Zero : desiredVel_d;
+        stoppedShort = !direct && agentLive && a!.HasPath && wish == Vector3.Zero && remainingDistance > stoppingDistanceRelativeToSpeed;
 
         var local = Transform.InverseTransformDirection(wish);
         if (agent.useNavigationAgent && agentLive && a!.IsOnOffMeshLink)

@@ -72,6 +72,15 @@ public sealed partial class AIThirdPersonController : HealthController, INpcBody
     /// <summary>Extra search radius for the destination, 0..9.</summary>
     [NotCloned] private int findAgentDestinationRadius;
     [NotCloned] private NavMeshHit navHit;
+    /// <summary>The body stopped short of its destination because its agent slowed to a crawl (see <see cref="isInDestination"/>).</summary>
+    [NotCloned] private bool stoppedShort;
+
+    /// <summary>
+    /// A body that stopped short sets off again only when its agent asks for this much (m/s): a body that stopped
+    /// on a kerb's edge slides back off it a few centimetres, and restarting at once crept it up the edge again,
+    /// jiggling it at the kerb's foot once a second.
+    /// </summary>
+    public const float ResumeDesiredSpeed = 0.25f;
 
     public Animator? animator => _animator;
     public AnimatorTagHelper? animatorTagHelper => _animatorTagHelper;
@@ -170,7 +179,8 @@ public sealed partial class AIThirdPersonController : HealthController, INpcBody
         get
         {
             if (remainingDistance <= stoppingDistanceRelativeToSpeed) return true;
-            return AgentInUse && navigationAgent!.HasPath && navigationAgent.DesiredVelocity.Length() < 0.1f;
+            float slow = stoppedShort ? ResumeDesiredSpeed : 0.1f;
+            return AgentInUse && navigationAgent!.HasPath && navigationAgent.DesiredVelocity.Length() < slow;
         }
     }
 
