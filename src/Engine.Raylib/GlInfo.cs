@@ -30,7 +30,18 @@ internal static class GlInfo
     [DllImport("libGL.so.1", EntryPoint = "glEnable")]
     private static extern void Enable(uint cap);
 
+    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void FinishGl();
+
     public static void DisableMultisample() => Disable(GlMultisample);
+
+    /// <summary>Waits until the driver has done every command given so far (nothing where GL cannot be reached).</summary>
+    public static void Finish()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { FinishGl(); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+    }
 
     /// <summary>Has an effect only when the window was opened with a multisampled framebuffer.</summary>
     public static void EnableMultisample() => Enable(GlMultisample);

@@ -125,6 +125,15 @@ public static class WindowHost
         int freshFrames = 1;
         world.Scenes.SceneLoaded += _ => freshFrames = 2;
         var last = default(FrameTiming);
+        // A scene loaded before the first frame is drawn once while still loading; a scene loaded in play is drawn
+        // first by its loading frame, which is long anyway.
+        if (world.GetService<Engine.Rendering.RenderRegistry>().MainCamera is not null)
+        {
+            long prewarmStart = Stopwatch.GetTimestamp();
+            renderer.Prewarm(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            world.Log.Info($"First draw done while loading: {FramePhaseTimes.ToMs(Stopwatch.GetTimestamp() - prewarmStart):0} ms.", "window");
+            frameStart = Stopwatch.GetTimestamp();
+        }
         while (!Raylib.WindowShouldClose())
         {
             if (options.Frames is int limit && driver.Frames >= limit) break;

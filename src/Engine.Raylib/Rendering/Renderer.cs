@@ -75,6 +75,18 @@ internal sealed unsafe class Renderer : IDisposable
         scaled.EndAndPresent(screenWidth, screenHeight);
     }
 
+    /// <summary>
+    /// Draws the scene once into the back buffer, never shown: the first draw uploads every mesh and texture and has
+    /// the driver compile its shader variants (a software GL's take ~160 ms), which otherwise lands on the first frame
+    /// of play. No swap follows, so no input is read; the first real frame clears and draws over it.
+    /// </summary>
+    public void Prewarm(World world, int screenWidth, int screenHeight)
+    {
+        Render(world, screenWidth, screenHeight);
+        Rlgl.DrawRenderBatchActive();
+        GlInfo.Finish();
+    }
+
     /// <summary>Draws the 3D scene into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     private void RenderScene(World world, RenderRegistry registry, RenderSettings settings, int screenWidth, int screenHeight)
     {
