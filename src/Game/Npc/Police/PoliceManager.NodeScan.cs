@@ -25,10 +25,7 @@ public sealed partial class PoliceManager
         {
             var p = police;
             found = null;
-            // Entry 0 first, then at random among the entries not examined yet.
-            while (p.isChecked[p.nodeNo]) p.nodeNo = p.World.Random.Range(0, Count);
-            p.isChecked[p.nodeNo] = true;
-            p.checkedNodeno.Add(p.nodeNo);
+            NextUnexamined(p.isChecked, ref p.nodeNo, p.checkedNodeno, p.World.Random);
             if (p.insTimer != 0f || (officer ? p.currentPoliceMens >= p.maxPoliceMens : p.currentPoliceCars >= p.maxPoliceCars)) return false;
 
             var col = Buffer[p.nodeNo];

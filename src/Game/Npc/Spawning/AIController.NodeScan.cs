@@ -24,10 +24,7 @@ public sealed partial class AIController
         {
             var s = spawner;
             found = null;
-            // The first node examined is entry 0; later ones are drawn at random among those not examined yet.
-            while (s.isChecked[s.nodeNo]) s.nodeNo = s.World.Random.Range(0, Count);
-            s.isChecked[s.nodeNo] = true;
-            s.checkedNodeno.Add(s.nodeNo);
+            NextUnexamined(s.isChecked, ref s.nodeNo, s.checkedNodeno, s.World.Random);
             if (s.insTimer != 0f || (human ? s.currentHumans >= s.maxHumans : s.currentVehicles >= s.maxVehicles)) return false;
 
             var col = Buffer[s.nodeNo];

@@ -24,6 +24,18 @@ internal abstract class SpawnPointScan : IEnumerator
     /// <summary>Nodes this scan examines at most.</summary>
     protected int Count => count;
 
+    /// <summary>
+    /// Marks the next entry examined and returns it: the owner's current one (entry 0 on a fresh scan) unless already
+    /// examined, else drawn at random among those not examined yet. The marks live on the owner, where they are read.
+    /// </summary>
+    protected int NextUnexamined(bool[] isChecked, ref int nodeNo, List<int> checkedNodeno, GameRandom random)
+    {
+        while (isChecked[nodeNo]) nodeNo = random.Range(0, count);
+        isChecked[nodeNo] = true;
+        checkedNodeno.Add(nodeNo);
+        return nodeNo;
+    }
+
     /// <summary>Sets the scan up for <paramref name="nodes"/> nodes; the owner then starts it in its routine.</summary>
     protected void Begin(int nodes)
     {
