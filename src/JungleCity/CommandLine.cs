@@ -27,8 +27,8 @@ public static class CommandLine
                       which this leaves as it is)
   --bench PATH        window only: play a fixed camera path and print frame figures; PATH is one of
                       yard, spawn, street, above (the city), junction (low over the one nearest the spawn),
-                      chase (five stars held, the camera behind a pursuing police car) or gallery (default 720
-                      frames)
+                      chase (five stars held, the camera behind a pursuing police car), player (the
+                      player's own camera at the spawn, as play starts) or gallery (default 720 frames)
   --ads MODE          our own ad layer: offline (default: nothing shows) or scripted (placeholders)
   --help              show this text
 

@@ -10,7 +10,7 @@ namespace JungleCity.Bench;
 /// </summary>
 public sealed class BenchPath
 {
-    public static readonly string[] Names = { "yard", "spawn", "street", "above", "junction", "gallery", "chase" };
+    public static readonly string[] Names = { "yard", "spawn", "street", "above", "junction", "gallery", "chase", "player" };
 
     private readonly Func<float, (Vector3 Eye, Vector3 Target)> pose;
 
@@ -26,6 +26,9 @@ public sealed class BenchPath
 
     /// <summary>The wanted level is held at five stars and the camera rides behind a pursuing police car instead of following the pose.</summary>
     public bool FollowsPursuit { get; private init; }
+
+    /// <summary>The game's own camera rig frames the player standing at the spawn: the first view of play, as a player sees it.</summary>
+    public bool FollowsPlayer { get; private init; }
 
     /// <summary>The camera at <paramref name="seconds"/> into the path.</summary>
     public (Vector3 Eye, Vector3 Target) At(float seconds) => pose(seconds);
@@ -62,6 +65,9 @@ public sealed class BenchPath
             case "junction":
                 // Low over the busy grid junction nearest the spawn, circling once a minute: its corners and crossings.
                 return new BenchPath(name, "game", t => Orbit(NearestJunction(city, spawn), 22f, 16f, t * MathF.Tau / 60f));
+            case "player":
+                // Nothing placed: the pose is unused, the camera is the one the player starts with.
+                return new BenchPath(name, "game", _ => (spawn + new Vector3(0f, 2f, -4f), spawn)) { FollowsPlayer = true };
             case "chase":
                 // Behind a pursuing police car; until one comes, high over the spawn.
                 return new BenchPath(name, "game", _ => (spawn + new Vector3(0f, 30f, -30f), spawn)) { FollowsPursuit = true };

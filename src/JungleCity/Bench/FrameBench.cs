@@ -36,6 +36,7 @@ public sealed class FrameBench
     public void PlaceCamera(int frame)
     {
         seconds = frame / 60f;
+        if (path.FollowsPlayer) return;
         var camera = world.GetService<RenderRegistry>().MainCamera;
         if (camera is null) return;
         var (eye, target) = path.At(seconds);
