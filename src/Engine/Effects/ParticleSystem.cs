@@ -15,7 +15,7 @@ namespace JungleCity.Engine.Effects;
 /// <see cref="Bursts"/> after each <see cref="Play"/>, or <see cref="Emit(int)"/> / <see cref="EmitAt"/> on
 /// demand (one shared system can serve every bullet impact of a kind).</para>
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IReusedInPlace
 {
     private int maxParticles = 64;
 
@@ -66,7 +66,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Destroy the object once nothing emits and nothing is alive (one-shot effects).</summary>
     public bool DestroyWhenDone { get; set; }
 
-    [NotCloned] private Particle[]? particles;
+    // Kept when the copy comes back from a pool: a car's sparks and smoke would make their pool again at each life's first emission.
+    [NotCloned, KeptWhenReused] private Particle[]? particles;
     [NotCloned] private float pending;
     [NotCloned] private float burstClock = -1f;
     [NotCloned] private int nextBurst;
@@ -74,6 +75,12 @@ public sealed class ParticleSystem : Component
     [NotCloned] internal int RegistryIndex = -1;
 
     public int AliveCount { get; private set; }
+
+    void IReusedInPlace.ResetKeptState()
+    {
+        AliveCount = 0;
+        if (particles is not null && particles.Length != maxParticles) particles = null;
+    }
 
     /// <summary>The live particles, for drawing and tests.</summary>
     public ReadOnlySpan<Particle> Alive => particles is null ? default : particles.AsSpan(0, AliveCount);

@@ -58,6 +58,23 @@ public class Damage
         force = damage.force;
     }
 
+    /// <summary>This record put back as <c>new Damage(value)</c> makes it, for a producer that fills one again for every hit it deals itself.</summary>
+    public Damage Renew(int value)
+    {
+        damageValue = value;
+        activeRagdoll = false;
+        sender = null;
+        receiver = null;
+        hitPosition = default;
+        hitReaction = true;
+        explodeNow = false;
+        recoil_id = 0;
+        reaction_id = 0;
+        damageType = null;
+        force = default;
+        return this;
+    }
+
     /// <summary>
     /// Lowers the value by a percentage (armour, difficulty); a negative percentage raises it. Worked in
     /// single precision and truncated towards zero, so 15 at 50 % is 7, not 8.

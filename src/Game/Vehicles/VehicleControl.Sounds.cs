@@ -99,7 +99,7 @@ public sealed partial class VehicleControl
                     collisionParticle.Emit(6);
                 }
             }
-            else if (crashDelay is null) crashDelay = StartRoutine(CrashDelay());
+            else if (!crashDelayRunning) StartCrashDelay();
         }
         else if (v > 2f && cs.lowCrash is { } low && !low.IsPlaying) low.Play();
     }
@@ -111,13 +111,36 @@ public sealed partial class VehicleControl
         if (other is not null && !other.activeControl) other.slip2 = 2f;
     }
 
-    private IEnumerator CrashDelay()
+    /// <summary>Counts the pause after a crash sound in frame time, until a second has gone.</summary>
+    private void StartCrashDelay()
     {
-        while (collisionSoundDelay < 1f)
+        crashDelayRunning = true;
+        crashDelayTimer ??= new CrashDelayTimer(this);
+        crashDelay = crashDelay is { IsRunning: false } ? World.Routines.Restart(crashDelay, this, crashDelayTimer) : StartRoutine(crashDelayTimer);
+    }
+
+    /// <summary>The pause's routine body: what the loop "add the frame time, wait for the frame's end" does, kept.</summary>
+    private sealed class CrashDelayTimer : IEnumerator
+    {
+        private readonly VehicleControl car;
+
+        public CrashDelayTimer(VehicleControl car) => this.car = car;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
         {
-            collisionSoundDelay += Time.DeltaTime;
-            yield return Wait.EndOfFrame;
+            if (car.collisionSoundDelay < 1f)
+            {
+                car.collisionSoundDelay += car.Time.DeltaTime;
+                Current = Wait.EndOfFrame;
+                return true;
+            }
+            Current = null;
+            car.crashDelayRunning = false;
+            return false;
         }
-        crashDelay = null;
+
+        public void Reset() => Current = null;
     }
 }

@@ -74,16 +74,19 @@ public sealed partial class VehicleControl : Component
     public AudioSource?[] particleAudio = new AudioSource?[4];
     public ParticleSystem? collisionParticle;
     public float collisionSoundDelay;
-    [NotCloned] private Routine? crashDelay;
+    // The crash-sound pause: one routine and body per car, started again for each pause (a new pair per crash was garbage).
+    [NotCloned] private bool crashDelayRunning;
+    [NotCloned, KeptWhenReused] private Routine? crashDelay;
+    [NotCloned, KeptWhenReused] private CrashDelayTimer? crashDelayTimer;
     public bool hornInput;
 
     /// <summary>The sibling traffic driver, found on creation; it holds the status.</summary>
     public AIVehicle? aiVehicle;
 
-    // Skid-mark strips, one per wheel entry (run-time only).
+    // Skid-mark strips, one per wheel entry (run-time only; the per-wheel arrays stay with a copy back from the pool).
     [NotCloned] private SkidMarks? skidMarks;
-    [NotCloned] private Vector3[] skidLast = Array.Empty<Vector3>();
-    [NotCloned] private bool[] skidHas = Array.Empty<bool>();
+    [NotCloned, KeptWhenReused] private Vector3[] skidLast = Array.Empty<Vector3>();
+    [NotCloned, KeptWhenReused] private bool[] skidHas = Array.Empty<bool>();
     [NotCloned] private bool playerDrove;
 
     /// <summary>The status the inputs come from; a car without a traffic driver is nobody's.</summary>
@@ -101,6 +104,7 @@ public sealed partial class VehicleControl : Component
         if (wheels.Length == 0) BuildDefaultWheels();
         rslip = fslip = 1f;
         dWithDis = GetComponent<DestroyWithDistance>();
+        Array.Clear(skidHas); // a new life has no mark under way
     }
 
     protected override void OnFrame()

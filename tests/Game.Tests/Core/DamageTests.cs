@@ -83,4 +83,19 @@ public class DamageTests
         damage.ReduceDamage(reduction);
         Assert.Equal(expected, damage.damageValue);
     }
+
+    [Fact]
+    public void A_renewed_record_holds_in_every_field_what_a_new_one_of_that_value_holds()
+    {
+        var world = new World(new WorldOptions { Seed = 1, StrictHooks = true });
+        var hit = new Damage(3, true)
+        {
+            activeRagdoll = true, explodeNow = true, sender = new SceneObject(world, "S").Transform, receiver = new SceneObject(world, "R").Transform,
+            hitPosition = Vector3.One, damageType = "bullet", force = Vector3.UnitY,
+        };
+        Assert.Same(hit, hit.Renew(42));
+        // Every field, so one added later without being renewed shows here.
+        foreach (var f in typeof(Damage).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+            Assert.True(Equals(f.GetValue(new Damage(42)), f.GetValue(hit)), f.Name);
+    }
 }

@@ -65,7 +65,12 @@ public sealed partial class VehicleExplode
         var otherRoot = collision.Transform.Root;
         var sender = otherRoot.SceneObject.CompareTag(Tags.Vehicle) ? otherRoot : Transform;
         var at = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
-        TakeDamage(new Damage(HardHitPoints(v)) { sender = sender, hitPosition = at, damageType = "crash" });
+        // One record per car, filled again for each knock: nothing keeps it once the damage is taken.
+        crashHit = (crashHit ?? new Damage()).Renew(HardHitPoints(v));
+        crashHit.sender = sender;
+        crashHit.hitPosition = at;
+        crashHit.damageType = "crash";
+        TakeDamage(crashHit);
     }
 
     /// <summary>Damage points of a knock at a closing speed (m/s); 0 at or under the threshold.</summary>

@@ -63,6 +63,7 @@ public sealed partial class VehicleExplode : HealthController
     public Transform? damageSender;
 
     [NotCloned] private bool exploded;
+    [NotCloned, KeptWhenReused] private Damage? crashHit;
 
     /// <summary>The blast has happened (not only been set off).</summary>
     public bool HasExploded => exploded;
