@@ -39,7 +39,10 @@ internal static class CityChunks
             if (!chunks.TryGetValue(key, out var c)) chunks[key] = c = new Chunk(atlas);
             return c;
         }
-        foreach (var box in city.Boxes)
+        // Higher faces first: seen from above or along a street, roofs, walls and markings then cover the ground
+        // and road beneath them before those are drawn, so the depth test rejects their pixels unshaded. Stable, so
+        // one seed always gives the same meshes.
+        foreach (var box in city.Boxes.OrderByDescending(b => b.Max.Y))
         {
             if (box.Kind == BoxKind.Barrier) continue;
             var chunk = At(box.Centre);
