@@ -132,8 +132,9 @@ public static class WindowHost
             long prewarmStart = Stopwatch.GetTimestamp();
             renderer.Prewarm(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.Log.Info($"First draw done while loading: {FramePhaseTimes.ToMs(Stopwatch.GetTimestamp() - prewarmStart):0} ms.", "window");
-            frameStart = Stopwatch.GetTimestamp();
         }
+        options.PlayStarting?.Invoke();
+        frameStart = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose())
         {
             if (options.Frames is int limit && driver.Frames >= limit) break;

@@ -34,6 +34,9 @@ public sealed record WindowRunOptions
     /// <summary>4x multisampling: true on, false off, null (default) on except under software GL, where it doubles the frame time.</summary>
     public bool? Msaa { get; init; }
 
+    /// <summary>Called once loading is over (the first draw done while loading included), just before the first frame of play.</summary>
+    public Action? PlayStarting { get; init; }
+
     /// <summary>Called after each frame's game work and before it is drawn, with its 1-based number (benchmarks move the camera here).</summary>
     public Action<int>? BeforeRender { get; init; }
 

@@ -52,6 +52,8 @@ public static class App
         if (failed) return ExitFailed;
         using var dump = Open(options.DumpPath, "write the dump to", CreateFile, stderr, out failed);
         if (failed) return ExitFailed;
+        using var traceFile = Open(options.StartTracePath, "write the start trace to", CreateFile, stderr, out failed);
+        if (failed) return ExitFailed;
 
         if (JitWarmUp.Wanted(options.Frames) && Environment.GetEnvironmentVariable("JC_NO_WARMUP") != "1") JitWarmUp.Start();
         using var logFile = OpenLog(paths.LogFile, stderr);
@@ -84,20 +86,31 @@ public static class App
         pursuit.fiveStars = options.FiveStars || benchPath?.FollowsPursuit == true;
         world.GetService<Game.World.NightLook>().night = options.Night;
         world.Scenes.LoadNow(benchPath?.Scene ?? options.Scene);
+        var trace = traceFile is null ? null : new StartTrace(world);
 
         RunStats stats;
         try
         {
-            stats = options.Headless
-                ? HeadlessHost.Run(world, replay ?? (IInputSource)new NullInputSource(), options.Frames, recorder)
-                : benchPath is not null ? RunBench(world, benchPath, options, stdout)
-                : WindowHost.Run(world, new WindowRunOptions
-                {
-                    Frames = options.Frames,
-                    ScreenshotPath = options.ScreenshotPath,
-                    Input = replay,
-                    Recorder = recorder,
-                });
+            if (options.Headless)
+            {
+                trace?.Begin();
+                stats = HeadlessHost.Run(world, replay ?? (IInputSource)new NullInputSource(), options.Frames, recorder,
+                    trace is null ? null : trace.Headless);
+            }
+            else
+            {
+                stats = benchPath is not null ? RunBench(world, benchPath, options, stdout, trace)
+                    : WindowHost.Run(world, new WindowRunOptions
+                    {
+                        Frames = options.Frames,
+                        ScreenshotPath = options.ScreenshotPath,
+                        Input = replay,
+                        Recorder = recorder,
+                        PlayStarting = trace is null ? null : trace.Begin,
+                        FrameRendered = trace is null ? null : (_, r) => trace.Rendered(r),
+                        FrameTimed = trace is null ? null : (_, t) => trace.Window(t),
+                    });
+            }
         }
         catch (FormatException ex) when (replay is not null)
         {
@@ -106,6 +119,11 @@ public static class App
             return ExitFailed;
         }
         recorder?.Flush();
+        if (trace is not null && traceFile is not null)
+        {
+            using var writer = new StreamWriter(traceFile);
+            trace.Write(writer);
+        }
         world.Preferences.Flush();
         int code = ExitOk;
         if (dump is not null)
@@ -150,7 +168,7 @@ public static class App
     }
 
     /// <summary>The frame benchmark: the path's camera in the window, one line of its figures at the end.</summary>
-    private static RunStats RunBench(World world, Bench.BenchPath path, LaunchOptions options, TextWriter stdout)
+    private static RunStats RunBench(World world, Bench.BenchPath path, LaunchOptions options, TextWriter stdout, StartTrace? trace)
     {
         var bench = new Bench.FrameBench(world, path);
         var render = default(FrameRenderStats);
@@ -159,8 +177,17 @@ public static class App
             Frames = options.Frames ?? Bench.FrameBench.DefaultFrames,
             ScreenshotPath = options.ScreenshotPath,
             BeforeRender = bench.PlaceCamera,
-            FrameRendered = (_, r) => render = r,
-            FrameTimed = (frame, timing) => bench.Record(frame, timing, render),
+            PlayStarting = trace is null ? null : trace.Begin,
+            FrameRendered = (_, r) =>
+            {
+                render = r;
+                trace?.Rendered(r);
+            },
+            FrameTimed = (frame, timing) =>
+            {
+                bench.Record(frame, timing, render);
+                trace?.Window(timing);
+            },
         });
         stdout.WriteLine(bench.Report());
         return stats;

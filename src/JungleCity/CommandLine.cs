@@ -20,6 +20,8 @@ public static class CommandLine
   --night             draw the game scene or the yard at night
   --data-dir DIR      keep saved data (preferences, log, mods folder) in DIR
   --dump FILE         at the end of the run, write every live scene object as JSON
+  --start-trace FILE  write the first 600 frames' phases, compiled methods, collections, template copies
+                      and mesh uploads to FILE, one tab-separated line a frame (what makes a start frame slow)
   --record FILE       write every frame's input to a plain-text log
   --replay FILE       feed a recorded input log instead of the devices
   --render-scale S    draw the 3D scene at this share of the window's size, 0.25 to 1 (default 1)
@@ -90,6 +92,7 @@ A headless run ends with one line of figures. Exit codes: 0 done, 1 run failed, 
                 case "--screenshot": if (!Path(Value(), a, out var shot, out error)) return false; options = options with { ScreenshotPath = shot }; break;
                 case "--data-dir": if (!Path(Value(), a, out var dir, out error)) return false; options = options with { DataDir = dir }; break;
                 case "--dump": if (!Path(Value(), a, out var dump, out error)) return false; options = options with { DumpPath = dump }; break;
+                case "--start-trace": if (!Path(Value(), a, out var trace, out error)) return false; options = options with { StartTracePath = trace }; break;
                 case "--record": if (!Path(Value(), a, out var rec, out error)) return false; options = options with { RecordPath = rec }; break;
                 case "--replay":
                     if (!Path(Value(), a, out var replay, out error)) return false;

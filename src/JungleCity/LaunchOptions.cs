@@ -21,6 +21,8 @@ public sealed record LaunchOptions
     public bool Night { get; init; }
     public string? DataDir { get; init; }
     public string? DumpPath { get; init; }
+    /// <summary>Where the first frames' trace goes (--start-trace); null for none.</summary>
+    public string? StartTracePath { get; init; }
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
     public bool Help { get; init; }

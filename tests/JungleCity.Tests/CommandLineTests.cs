@@ -14,6 +14,7 @@ public class CommandLineTests
     [InlineData("--headless --frames 5 --screenshot a.png", "window")]
     [InlineData("--replay /no/such/file.log", "no such file")]
     [InlineData("--dump", "--dump")]
+    [InlineData("--start-trace", "--start-trace needs a file")]
     [InlineData("--density", "--density")]
     [InlineData("--density 101", "--density")]
     [InlineData("--density -3", "--density")]
@@ -38,10 +39,11 @@ public class CommandLineTests
     public void Good_command_lines_give_their_options()
     {
         Assert.True(CommandLine.TryParse(
-            "--headless --frames 30 --scene game --seed -4 --data-dir d --dump o.json --record r.log".Split(' '), out var o, out _));
+            "--headless --frames 30 --scene game --seed -4 --data-dir d --dump o.json --record r.log --start-trace t.tsv".Split(' '), out var o, out _));
         Assert.Equal(new LaunchOptions
         {
             Headless = true, Frames = 30, Scene = "game", Seed = -4, DataDir = "d", DumpPath = "o.json", RecordPath = "r.log",
+            StartTracePath = "t.tsv",
         }, o);
 
         Assert.True(CommandLine.TryParse("--density 30".Split(' '), out var peds, out _));

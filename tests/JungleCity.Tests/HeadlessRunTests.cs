@@ -26,6 +26,26 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_start_trace_has_a_line_for_each_frame_with_the_frames_own_physics_steps()
+    {
+        string trace = Path.Combine(dir, "start.tsv");
+        Assert.Equal(App.ExitOk, Run($"--headless --frames 30 --scene yard --start-trace {trace}").Code);
+        var lines = File.ReadAllLines(trace);
+        Assert.Equal(31, lines.Length); // header and one line per frame
+        var header = lines[0].Split('\t');
+        int steps = Array.IndexOf(header, "steps"), frame = Array.IndexOf(header, "frame");
+        int total = 0;
+        for (int i = 1; i < lines.Length; i++)
+        {
+            var cells = lines[i].Split('\t');
+            Assert.Equal(header.Length, cells.Length);
+            Assert.Equal(i.ToString(System.Globalization.CultureInfo.InvariantCulture), cells[frame]);
+            total += int.Parse(cells[steps], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        Assert.Equal(25, total); // half a second of 0.02 s steps
+    }
+
+    [Fact]
     public void A_recorded_run_replayed_with_the_same_seed_dumps_the_same_world()
     {
         string log = Path.Combine(dir, "play.log"), a = Path.Combine(dir, "a.json"), b = Path.Combine(dir, "b.json");

@@ -32,6 +32,9 @@ internal sealed class MeshCache : IDisposable
 
     public int Count => entries.Count;
 
+    /// <summary>Meshes uploaded (first seen or changed) since the cache was made; the start trace shows them per frame.</summary>
+    public long Uploads { get; private set; }
+
     /// <summary>The raylib meshes for <paramref name="mesh"/>; empty for a mesh without triangles.</summary>
     public RlMesh[] Get(OurMesh mesh, int frame)
     {
@@ -68,6 +71,7 @@ internal sealed class MeshCache : IDisposable
 
     private void Upload(OurMesh mesh, Entry e)
     {
+        Uploads++;
         e.Version = mesh.Version;
         int count = splitter.Split(mesh.VertexCount, mesh.Indices);
         // A mesh uploaded again (a dent, a skid mark) keeps its array of pieces when their number holds.

@@ -90,6 +90,7 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Draws the 3D scene into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     private void RenderScene(World world, RenderRegistry registry, RenderSettings settings, int screenWidth, int screenHeight)
     {
+        long uploadsBefore = meshes.Uploads;
 
         var camera = registry.MainCamera;
         ViewPose view;
@@ -131,7 +132,8 @@ internal sealed unsafe class Renderer : IDisposable
         Handedness.EndOurMeshes();
         ViewPose.End(screenWidth, screenHeight);
 
-        LastFrame = new FrameRenderStats(calls, drawn, culled, batches.Opaque.Count + batches.Transparent.Count, triangles);
+        LastFrame = new FrameRenderStats(calls, drawn, culled, batches.Opaque.Count + batches.Transparent.Count, triangles,
+            (int)(meshes.Uploads - uploadsBefore));
 
         if (frame % 300 == 0)
         {

@@ -11,7 +11,8 @@ public static class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
 
-    public static RunStats Run(World world, IInputSource input, int? frames, InputLogWriter? recorder = null)
+    /// <param name="frameDone">Called after each frame (the start trace reads the frame's figures there).</param>
+    public static RunStats Run(World world, IInputSource input, int? frames, InputLogWriter? recorder = null, Action? frameDone = null)
     {
         if (frames is null && input is not InputLogReader)
             throw new ArgumentException("A headless run needs a frame count or a replayed log to end.");
@@ -19,7 +20,10 @@ public static class HeadlessHost
         if (frames is int count) driver.Stats.Reserve(count);
         var app = world.GetService<Platform.AppWindow>();
         while ((frames is int n ? driver.Frames < n : !((InputLogReader)input).Finished) && !app.QuitRequested)
+        {
             driver.RunFrame(FrameTime);
+            frameDone?.Invoke();
+        }
         return driver.Stats;
     }
 }

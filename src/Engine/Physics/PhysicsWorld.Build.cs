@@ -50,6 +50,12 @@ public sealed partial class PhysicsWorld
         Remember(c, Vector3.Zero, Quaternion.Identity, scale);
         foreach (var piece in builder.Pieces) ShapeFactory.Create(piece, Vector3.Zero, c.StaticBody, this);
         SurfaceOf(c.StaticBody, c, null);
+        // A new library body starts awake, and a static one would stay so for its first second: the city's thousands
+        // would each be an island of the step, and their shapes' boxes refreshed every step, for nothing. Static
+        // geometry never needs to be awake: what touches it is woken on its own side.
+        c.StaticBody.SetActivationState(false);
+        var shapes = c.StaticBody.Shapes;
+        for (int i = 0; i < shapes.Count; i++) Native.DynamicTree.DeactivateProxy(shapes[i]);
     }
 
     /// <summary>

@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : IWorldAware, IWorldSystem, IDisposabl
             Gravity = new Vector3(0, -9.81f, 0),
         };
         Native.BroadPhaseFilter = new CollisionFilter(this);
+        Native.DynamicTree.Filter = KeepsPair;
         events = new EventPhase(this);
         interpolation = new InterpolationPhase(this);
         rayPre = RayPre;
@@ -56,6 +57,21 @@ public sealed partial class PhysicsWorld : IWorldAware, IWorldSystem, IDisposabl
         w.AddSystem(SystemPhase.PhysicsEvents, events);
         w.AddSystem(SystemPhase.FrameBegin, interpolation);
         w.AddSystem(SystemPhase.PhysicsPrepare, interpolation);
+    }
+
+    /// <summary>
+    /// Which overlapping shapes the broad phase keeps as a pair: not two of one body (the library's own rule), and not
+    /// two static ones. Static geometry never collides with itself, yet the city's thousands of static pieces touch one
+    /// another everywhere, and the library walked those ~8,000 dead pairs every step until it had pruned them, a
+    /// 128th a step: the first 2.5 s of play cost up to 4 ms a step more than the rest.
+    /// </summary>
+    private static bool KeepsPair(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b)
+    {
+        if (a is not Jitter2.Collision.Shapes.RigidBodyShape sa || b is not Jitter2.Collision.Shapes.RigidBodyShape sb) return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        if (ba == bb) return false;
+        return ba is null || bb is null || ba.MotionType != Jitter2.Dynamics.MotionType.Static || bb.MotionType != Jitter2.Dynamics.MotionType.Static;
     }
 
     internal Scene.World World => world ?? throw new InvalidOperationException("The physics world is not attached to a world.");

@@ -12,6 +12,7 @@ public sealed partial class World
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed) throw new ArgumentException($"Cannot copy destroyed object '{original.Name}'.", nameof(original));
+        CopiesMade++;
         return TemplateCloner.Clone(this, original, parent, position, rotation);
     }
 
@@ -30,8 +31,13 @@ public sealed partial class World
         {
             TemplatePool.Restore(this, template, parked, position, rotation);
             copy = parked;
+            CopiesReused++;
         }
-        else copy = TemplateCloner.Clone(this, template, null, position, rotation, pooled: true);
+        else
+        {
+            copy = TemplateCloner.Clone(this, template, null, position, rotation, pooled: true);
+            CopiesMade++;
+        }
         copy.PoolTemplate = template;
         return copy;
     }
@@ -63,6 +69,12 @@ public sealed partial class World
         ArgumentNullException.ThrowIfNull(template);
         FieldCopier.PrepareTree(template);
     }
+
+    /// <summary>Copies made so far by <see cref="Instantiate(SceneObject, Vector3?, Quaternion?, Transform?)"/> and <see cref="Spawn"/> (the start trace shows them per frame).</summary>
+    public long CopiesMade { get; private set; }
+
+    /// <summary>Spawns so far that reused a pooled copy instead of making one.</summary>
+    public long CopiesReused { get; private set; }
 
     /// <summary>Copies waiting in the pools to be spawned again.</summary>
     public int PooledCount => Pool.ParkedCount;

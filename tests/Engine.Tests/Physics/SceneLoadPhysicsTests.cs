@@ -28,4 +28,45 @@ public class SceneLoadPhysicsTests
         // Built and sorted while loading: the first step has nothing left to add.
         Assert.Equal(51, w.Physics.Native.DynamicTree.Proxies.Count);
     }
+
+    [Fact]
+    public void Touching_static_pieces_make_no_pairs_and_stay_asleep_yet_still_carry_what_falls_on_them()
+    {
+        var w = new World(new WorldOptions { StrictHooks = true });
+        SceneObject? moved = null;
+        w.Scenes.Register(new SceneDefinition(0, "kerbs", world =>
+        {
+            // A row of overlapping pieces, as the city's kerbs, roads and walls touch one another everywhere.
+            for (int i = 0; i < 40; i++)
+            {
+                var piece = new SceneObject(world, "Piece" + i);
+                piece.Transform.Position = new Vector3(i * 0.9f, 0f, 0f);
+                piece.AddComponent<BoxCollider>().Size = Vector3.One;
+            }
+            moved = new SceneObject(world, "Moved");
+            moved.Transform.Position = new Vector3(0f, 0f, 10f);
+            moved.AddComponent<BoxCollider>().Size = Vector3.One;
+            for (int i = 0; i < 2; i++)
+            {
+                var ball = new SceneObject(world, "Ball" + i);
+                ball.Transform.Position = new Vector3(i == 0 ? 9f : 20f, 3f, 0f);
+                ball.AddComponent<SphereCollider>().Radius = 0.4f;
+                ball.AddComponent<RigidBody>();
+            }
+        }));
+        w.Scenes.LoadNow("kerbs");
+        var tree = w.Physics.Native.DynamicTree;
+        Assert.Equal(0, tree.HashSetInfo.Count);
+
+        for (int i = 0; i < 2; i++) w.Step(0.02f);
+        Assert.Equal(2, w.Physics.Native.RigidBodies.ActiveCount); // the balls; not the static pieces
+        // Static geometry moved by code under a falling ball still stops it.
+        moved!.Transform.Position = new Vector3(20f, 0f, 0f);
+        for (int i = 0; i < 118; i++) w.Step(0.02f);
+        foreach (var name in new[] { "Ball0", "Ball1" })
+        {
+            float y = w.Find(name)!.Transform.Position.Y;
+            Assert.InRange(y, 0.85f, 0.95f); // resting on top (0.5) at its radius (0.4)
+        }
+    }
 }
