@@ -52,6 +52,28 @@ public sealed class Mesh : Asset
         };
 
     /// <summary>
+    /// A mesh with positions and normals of its own that shares this one's texture coordinates, colours and triangles
+    /// (nothing changes those once a mesh is made), for a renderer that moves its vertices (<see cref="SetPositions"/>):
+    /// a dented car body costs two thirds of a whole copy or less.
+    /// </summary>
+    public Mesh CopyPositions(string name) =>
+        new((Vector3[])Positions.Clone(), (Vector3[])Normals.Clone(), Uvs, Colours, Indices, Bounds)
+        {
+            Name = name, Lod = Lod, LodDistance = LodDistance,
+        };
+
+    // For a copy of a mesh whose data was checked when it was made.
+    private Mesh(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Colour[] colours, int[] indices, Bounds bounds)
+    {
+        Positions = positions;
+        Normals = normals;
+        Uvs = uvs;
+        Colours = colours;
+        Indices = indices;
+        Bounds = bounds;
+    }
+
+    /// <summary>
     /// Moves the vertices in place (a dent, a wobble): the new positions are copied in, the bounds follow, the
     /// normals are worked out again from the faces when asked, and the window uploads the mesh again. The count must
     /// match and every value be finite, so a bad edit never reaches the drawn mesh.
@@ -78,9 +100,8 @@ public sealed class Mesh : Asset
     /// </summary>
     public void RecalculateNormals()
     {
-        scratchNormals ??= new Vector3[Positions.Length];
-        var sum = scratchNormals;
-        Array.Clear(sum);
+        var sum = NormalsScratch(Positions.Length).AsSpan(0, Positions.Length);
+        sum.Clear();
         var p = Positions;
         for (int i = 0; i < Indices.Length; i += 3)
         {
@@ -99,7 +120,21 @@ public sealed class Mesh : Asset
         MarkChanged();
     }
 
-    private Vector3[]? scratchNormals;
+    // One working buffer for every mesh of the thread, grown to the largest: a mesh's first recalculation (a car's
+    // first dent into a copy made ahead) then makes nothing, and meshes hold no buffer of their own.
+    [ThreadStatic] private static Vector3[]? scratchNormals;
+
+    /// <summary>
+    /// Sizes this thread's working buffer of <see cref="RecalculateNormals"/> for meshes of up to
+    /// <paramref name="vertexCount"/> vertices, ahead of play (while loading), so no later recalculation grows it.
+    /// </summary>
+    public static void ReserveNormalsScratch(int vertexCount) => NormalsScratch(vertexCount);
+
+    private static Vector3[] NormalsScratch(int vertexCount)
+    {
+        if (scratchNormals is null || scratchNormals.Length < vertexCount) scratchNormals = new Vector3[vertexCount];
+        return scratchNormals;
+    }
 
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;

@@ -17,6 +17,9 @@ internal sealed class TemplatePool
     private readonly World world;
     // Looked up by template only; nothing iterates it, so its order never reaches the game.
     private readonly Dictionary<SceneObject, Queue<(SceneObject Copy, double Since)>> parked = new(ReferenceEqualityComparer.Instance);
+    // Copies made ahead that were never live; taken only when no live one waits, so a spawn that would have
+    // reused a copy still does, and one that would have copied the template takes one of these instead.
+    private readonly Dictionary<SceneObject, Stack<SceneObject>> unused = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, int> sizes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Physics.Collider> scratchColliders = new();
 
@@ -26,19 +29,26 @@ internal sealed class TemplatePool
     public int ParkedCount { get; private set; }
 
     /// <summary>True when a copy of <paramref name="template"/> has been parked long enough to be reused.</summary>
-    public bool Ready(SceneObject template) =>
+    public bool Ready(SceneObject template) => LivedReady(template) || (unused.TryGetValue(template, out var stack) && stack.Count > 0);
+
+    private bool LivedReady(SceneObject template) =>
         parked.TryGetValue(template, out var queue) && queue.Count > 0
         && world.Time.UnscaledSinceStart - queue.Peek().Since >= MinParkedSeconds;
 
-    /// <summary>The oldest copy of <paramref name="template"/> parked long enough, or false.</summary>
+    /// <summary>The oldest copy of <paramref name="template"/> parked long enough, else one made ahead, or false.</summary>
     public bool TryTake(SceneObject template, out SceneObject copy)
     {
         copy = null!;
-        if (!Ready(template)) return false;
-        copy = parked[template].Dequeue().Copy;
+        if (LivedReady(template)) copy = parked[template].Dequeue().Copy;
+        else if (unused.TryGetValue(template, out var stack) && stack.Count > 0) copy = stack.Pop();
+        else return false;
         ParkedCount--;
         return true;
     }
+
+    /// <summary>Copies of <paramref name="template"/> waiting, ready or not.</summary>
+    public int Waiting(SceneObject template) =>
+        (parked.TryGetValue(template, out var queue) ? queue.Count : 0) + (unused.TryGetValue(template, out var stack) ? stack.Count : 0);
 
     /// <summary>At the end of the frame: parks <paramref name="copy"/> for reuse, or destroys it when it cannot be.</summary>
     public void Take(SceneObject copy)
@@ -50,14 +60,32 @@ internal sealed class TemplatePool
             world.Lifecycle.DestroyNow(copy);
             return;
         }
+        PutAway(copy);
+        if (!parked.TryGetValue(template, out var queue)) parked[template] = queue = new Queue<(SceneObject, double)>();
+        queue.Enqueue((copy, world.Time.UnscaledSinceStart));
+        ParkedCount++;
+    }
+
+    /// <summary>
+    /// Parks a copy made for the pool that was never live, ready at once: nothing can hold on to it. Its size is not
+    /// the measure of later copies, which grow by what their first activation makes.
+    /// </summary>
+    public void TakeUnused(SceneObject copy)
+    {
+        var template = copy.PoolTemplate!;
+        PutAway(copy);
+        if (!unused.TryGetValue(template, out var stack)) unused[template] = stack = new Stack<SceneObject>();
+        stack.Push(copy);
+        ParkedCount++;
+    }
+
+    private void PutAway(SceneObject copy)
+    {
         copy.SetActive(false);
         ParkComponents(copy);
         ForgetIgnorePairs(copy);
         world.DelayedCalls.CancelDestroysUnder(copy);
         copy.Park();
-        if (!parked.TryGetValue(template, out var queue)) parked[template] = queue = new Queue<(SceneObject, double)>();
-        queue.Enqueue((copy, world.Time.UnscaledSinceStart));
-        ParkedCount++;
     }
 
     /// <summary>Drops the parked copies of templates that are gone (their scene was unloaded).</summary>
@@ -65,10 +93,12 @@ internal sealed class TemplatePool
     {
         scratch.Clear();
         foreach (var template in parked.Keys) if (template.IsDestroyed) scratch.Add(template);
+        foreach (var template in unused.Keys) if (template.IsDestroyed && !parked.ContainsKey(template)) scratch.Add(template);
         foreach (var template in scratch)
         {
-            ParkedCount -= parked[template].Count;
+            ParkedCount -= Waiting(template);
             parked.Remove(template);
+            unused.Remove(template);
             sizes.Remove(template);
         }
     }

@@ -76,6 +76,31 @@ public sealed partial class World
     /// <summary>Spawns so far that reused a pooled copy instead of making one.</summary>
     public long CopiesReused { get; private set; }
 
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> and parks them in its spawn pool until <paramref name="count"/>
+    /// wait there, ready at once, so the first spawns of play reuse them instead of copying the template (tens of
+    /// kilobytes each) on a frame of play. Call it while loading; returns the number made.
+    /// </summary>
+    public int SpawnAhead(SceneObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (template.IsDestroyed) throw new ArgumentException($"Cannot copy destroyed object '{template.Name}'.", nameof(template));
+        if (template.ActiveSelf) throw new ArgumentException($"Template '{template.Name}' is active; only an inactive template's copies can wait unseen.", nameof(template));
+        FieldCopier.PrepareTree(template);
+        int made = 0;
+        while (Pool.Waiting(template) < count)
+        {
+            var copy = TemplateCloner.Clone(this, template, null, null, null, pooled: true);
+            copy.PoolTemplate = template;
+            Pool.TakeUnused(copy);
+            made++;
+        }
+        return made;
+    }
+
+    /// <summary>Copies of <paramref name="template"/> waiting in its spawn pool, ready or not.</summary>
+    public int PooledCopies(SceneObject template) => Pool.Waiting(template);
+
     /// <summary>Copies waiting in the pools to be spawned again.</summary>
     public int PooledCount => Pool.ParkedCount;
 

@@ -51,16 +51,25 @@ public class MeshEditTests
         Assert.Equal(version, mesh.Version);
     }
 
-    [Fact]
-    public void A_copy_changes_alone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a copy of its positions only, sharing what a vertex edit never changes
+    public void A_copy_changes_alone(bool positionsOnly)
     {
         var shared = Box();
-        var own = shared.Copy("own");
+        var normals = shared.Normals.ToArray();
+        var own = positionsOnly ? shared.CopyPositions("own") : shared.Copy("own");
+        Assert.Equal((shared.Bounds, "own"), (own.Bounds, own.Name));
         var edit = own.Positions.Select(p => p * 2f).ToArray();
+        edit[0] += new Vector3(0f, 0f, -0.3f); // bends a face, so its normals change
         own.SetPositions(edit);
         Assert.Equal(new Vector3(0.5f, 0.5f, 0.5f), shared.Bounds.Max);
         Assert.Equal(new Vector3(1f, 1f, 1f), own.Bounds.Max);
+        Assert.Equal(normals, shared.Normals);
+        Assert.NotEqual(normals, own.Normals);
         Assert.Equal(shared.Indices, own.Indices);
+        Assert.Equal(shared.Uvs, own.Uvs);
+        Assert.Equal(shared.Colours, own.Colours);
     }
 
     [Fact]

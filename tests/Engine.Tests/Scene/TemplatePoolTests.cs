@@ -299,4 +299,38 @@ public class TemplatePoolTests
         w.Frames(100);
         Assert.True(again.Transform.Find("Hand").Exists());
     }
+
+    [Fact]
+    public void Copies_made_ahead_are_spawned_at_once_as_new_after_any_lived_copy_that_waits_and_are_kept_when_they_grow()
+    {
+        var (w, template) = Fixture();
+        Assert.Equal(2, w.World.SpawnAhead(template, 2));
+        Assert.Equal(0, w.World.SpawnAhead(template, 2)); // topped up, not added to
+        Assert.Equal(2, w.World.PooledCopies(template));
+        Assert.Single(w.World.Objects, o => o.Name.StartsWith("Person")); // the template only: the copies wait out of the world
+        Assert.Throws<ArgumentException>(() => w.World.SpawnAhead(w.World.Objects.First(o => o.Name == "Hand"), 1));
+
+        // Ready on the first frame: nothing ever held them, so there is no second to wait.
+        var a = SpawnLive(w, template, Vector3.UnitX);
+        var b = SpawnLive(w, template, Vector3.UnitY);
+        Assert.NotSame(a, b);
+        Assert.Equal(0, w.World.PooledCopies(template));
+        foreach (var walker in new[] { a.GetComponent<Walker>()!, b.GetComponent<Walker>()! })
+        {
+            Assert.Equal((1, 1, 1, 1), (walker.creates, walker.enables, walker.starts, walker.extrasMade));
+            Assert.Equal(new[] { Vector3.UnitX }, walker.route);
+        }
+
+        // A lived copy that waits goes first, as it would with nothing made ahead; one made ahead only when none is ready.
+        w.World.SpawnAhead(template, 1);
+        w.World.Recycle(a); // it grew by its patch: still kept, as a copy that lived is measured by its own kind
+        w.Frames(60);
+        Assert.Same(a, SpawnLive(w, template, Vector3.Zero));
+        var third = SpawnLive(w, template, Vector3.Zero);
+        Assert.NotSame(b, third);
+        Assert.NotSame(a, third);
+        w.World.Recycle(third);
+        w.Frame();
+        Assert.Equal(1, w.World.PooledCopies(template));
+    }
 }

@@ -20,15 +20,7 @@ public sealed partial class AIController
     /// </summary>
     public void SetMaxDensity()
     {
-        var prefs = World.Preferences;
-        if (prefs is not null)
-        {
-            if (prefs.HasKey(PedestrianDensityKey)) maxHumans = Checked(prefs.GetInt(PedestrianDensityKey), PedestrianDensityKey);
-            if (prefs.HasKey(VehicleDensityKey)) maxVehicles = Checked(prefs.GetInt(VehicleDensityKey), VehicleDensityKey);
-        }
-        var over = World.GetService<PopulationDensity>();
-        if (over.pedestrians is { } p) maxHumans = Checked(p, "--density");
-        if (over.vehicles is { } v) maxVehicles = Checked(v, "--density");
+        (maxHumans, maxVehicles) = ChosenLimits(warn: true);
 
         // One spawn a second keeps ten people round the player, not a hundred: people walk out of range as fast as
         // they come. Beyond the settings' top density the cooldown shrinks in step, so a tester's 100 are there.
@@ -37,11 +29,27 @@ public sealed partial class AIController
         InstantiateTime = most > SettingsTopDensity ? sceneInstantiateTime * SettingsTopDensity / most : sceneInstantiateTime;
     }
 
-    private int Checked(int value, string source)
+    /// <summary>The limits the settings and the command line choose, starting from the current ones.</summary>
+    private (int Humans, int Vehicles) ChosenLimits(bool warn)
+    {
+        int humans = maxHumans, vehicles = maxVehicles;
+        var prefs = World.Preferences;
+        if (prefs is not null)
+        {
+            if (prefs.HasKey(PedestrianDensityKey)) humans = Checked(prefs.GetInt(PedestrianDensityKey), PedestrianDensityKey, warn);
+            if (prefs.HasKey(VehicleDensityKey)) vehicles = Checked(prefs.GetInt(VehicleDensityKey), VehicleDensityKey, warn);
+        }
+        var over = World.GetService<PopulationDensity>();
+        if (over.pedestrians is { } p) humans = Checked(p, "--density", warn);
+        if (over.vehicles is { } v) vehicles = Checked(v, "--density", warn);
+        return (humans, vehicles);
+    }
+
+    private int Checked(int value, string source, bool warn)
     {
         if (value is >= 0 and <= MaxDensity) return value;
         int c = Math.Clamp(value, 0, MaxDensity);
-        Log.Warning($"Density {value} from {source} is outside 0..{MaxDensity}; using {c}.", Transform.Path);
+        if (warn) Log.Warning($"Density {value} from {source} is outside 0..{MaxDensity}; using {c}.", Transform.Path);
         return c;
     }
 }

@@ -33,11 +33,10 @@ public sealed class VehicleDamage : Component, IParkedInPool
     public Vector3 colPointToMe;
     public float colStrength;
 
-    // Kept when the car comes back from the pool (its scratch buffers stay); its dented copies go to the world's
+    // Kept when the car comes back from the pool; its dented copies go to the world's
     // DentedMeshPool as soon as it is parked, so a car dented meanwhile takes one: a car's first dent takes a waiting copy.
     [NotCloned, KeptWhenReused] private Mesh?[] owned = Array.Empty<Mesh?>();
     [NotCloned, KeptWhenReused] private Mesh?[] ownedFrom = Array.Empty<Mesh?>();
-    [NotCloned, KeptWhenReused] private Vector3[]?[] scratch = Array.Empty<Vector3[]?>();
     [NotCloned, KeptWhenReused] private MeshRenderer[] found = Array.Empty<MeshRenderer>();
     [NotCloned, KeptWhenReused] private List<MeshRenderer>? finding;
 
@@ -58,7 +57,6 @@ public sealed class VehicleDamage : Component, IParkedInPool
         {
             owned = new Mesh?[meshfilters.Length];
             ownedFrom = new Mesh?[meshfilters.Length];
-            scratch = new Vector3[]?[meshfilters.Length];
         }
     }
 
@@ -140,7 +138,7 @@ public sealed class VehicleDamage : Component, IParkedInPool
             var meshPos = meshT.Position;
             var meshRot = meshT.Rotation;
             var src = mesh.Positions;
-            Vector3[]? edit = null;
+            Vector3[]? edit = null; // the world's working buffer, its first src.Length entries
             for (int i = 0; i < src.Length; i++)
             {
                 var w = meshPos + Vector3.Transform(src[i] * rootScale, meshRot);
@@ -156,7 +154,7 @@ public sealed class VehicleDamage : Component, IParkedInPool
                 edit ??= Editable(m, r);
                 edit[i] += Vector3.Transform(dir / dl * (force * k * maxMoveDelta), toLocal);
             }
-            if (edit is not null) owned[m]!.SetPositions(edit);
+            if (edit is not null) owned[m]!.SetPositions(edit.AsSpan(0, src.Length));
         }
     }
 
@@ -175,15 +173,50 @@ public sealed class VehicleDamage : Component, IParkedInPool
                 mesh.SetPositions(shared.Positions, recalculateNormals: false);
                 shared.Normals.CopyTo(mesh.Normals, 0);
             }
-            else mesh = shared.Copy(shared.Name + " (dented)");
+            else mesh = DentedMeshPool.NewCopy(shared);
             owned[m] = mesh;
             ownedFrom[m] = shared;
-            if (scratch[m]?.Length != mesh.VertexCount) scratch[m] = new Vector3[mesh.VertexCount];
             r.Mesh = mesh;
         }
-        var work = scratch[m]!;
+        var work = World.GetService<DentedMeshPool>().Scratch(mesh.VertexCount);
         mesh.Positions.CopyTo(work, 0);
         return work;
+    }
+
+    /// <summary>
+    /// Gives the world's <see cref="DentedMeshPool"/> dented copies for <paramref name="cars"/> cars of
+    /// <paramref name="template"/>'s kind: one per renderer the kind dents, for each car (while loading, so the first
+    /// dents of play copy nothing). Returns the number of copies made.
+    /// </summary>
+    public static int DentedCopiesAhead(SceneObject template, int cars)
+    {
+        if (template.GetComponent<VehicleDamage>() is not { } damage || cars <= 0) return 0;
+        var pool = template.World.GetService<DentedMeshPool>();
+        var renderers = damage.optionalMeshList;
+        if (renderers.Length == 0)
+        {
+            var all = new List<MeshRenderer>();
+            template.GetComponentsInChildren(all, includeInactive: true);
+            renderers = all.ToArray();
+        }
+        int made = 0;
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            if (renderers[i]?.Mesh is not { } shared) continue;
+            // Renderers that share a mesh (a left and a right door) each need their copy.
+            int uses = 0;
+            for (int j = 0; j < renderers.Length; j++)
+                if (ReferenceEquals(renderers[j]?.Mesh, shared)) uses++;
+            if (FirstUse(renderers, i, shared)) made += pool.Fill(shared, cars * uses);
+        }
+        return made;
+    }
+
+    private static bool FirstUse(MeshRenderer[] renderers, int index, Mesh shared)
+    {
+        for (int j = 0; j < index; j++)
+            if (ReferenceEquals(renderers[j]?.Mesh, shared)) return false;
+        return true;
     }
 
     /// <summary>The mesh this car owns for a renderer after a dent, or null while it still shares its kind's.</summary>
