@@ -8,14 +8,16 @@ using JungleCity.Game.World;
 namespace JungleCity.Bench;
 
 /// <summary>
-/// One frame of a hundred figures, each evaluating a two-layer graph (locomotion blend plus an additive
-/// lean) and an IK pass that plants both feet and looks at a point.
+/// One frame of 100 to 1,000 figures, each evaluating a two-layer graph (locomotion blend plus an additive
+/// lean) and an IK pass that plants both feet and looks at a point. The counts show whether a figure costs the
+/// same in a big crowd as in a small one (the pose data of many figures outgrowing the cache would not).
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class AnimationBenchmark
 {
-    public const int Figures = 100;
+    [Params(100, 200, 500, 1000)]
+    public int Figures { get; set; } = 100;
 
     private World world = null!;
     private readonly InputSnapshot input = new();
@@ -47,8 +49,9 @@ public class AnimationBenchmark
         for (int i = 0; i < Figures; i++)
         {
             var a = FigureBuilder.BuildAnimated(world, "Figure" + i, FigureColours.Pick(world.CosmeticRandom), controller, FigureBody.Variants[i % FigureBody.Variants.Length]);
-            a.Transform.Position = new Vector3(i % 10 * 2f, 0, i / 10 * 2f);
-            a.SetFloat("InputMagnitude", 0.35f + 0.006f * i); // between idle, walk and run
+            a.Transform.Position = new Vector3(i % 32 * 2f, 0, i / 32 * 2f);
+            // Between idle, walk and run, the same spread in every hundred so each count does the same work a figure.
+            a.SetFloat("InputMagnitude", 0.35f + 0.006f * (i % 100));
             a.SetFloat("RotationMagnitude", 0.4f);
             a.SceneObject.AddComponent<Planter>();
         }

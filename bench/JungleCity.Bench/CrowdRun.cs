@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace JungleCity.Bench;
 
@@ -48,33 +47,5 @@ public static class CrowdRun
         Console.WriteLine($"crowd people={people} kind={kind} frames={frames} cpu_median_ms={cpu[frames / 2]:F3} cpu_p10_ms={cpu[frames / 10]:F3} " +
                           $"cpu_p90_ms={cpu[frames * 9 / 10]:F3} wall_median_ms={wall[frames / 2]:F3} bytes_per_frame={alloc / (double)frames:F1} gen0_collections={gcs}{cpuNote}");
         return 0;
-    }
-
-    /// <summary>The calling thread's CPU clock (Linux); falls back to wall time elsewhere.</summary>
-    private static class ThreadCpu
-    {
-        private const int ClockThreadCpuTime = 3;
-
-        [StructLayout(LayoutKind.Sequential)]
-        private struct TimeSpec { public long sec; public long nsec; }
-
-        [DllImport("libc", EntryPoint = "clock_gettime")]
-        private static extern int ClockGetTime(int clock, out TimeSpec t);
-
-        public static readonly bool Available = OperatingSystem.IsLinux() && Probe();
-
-        private static bool Probe()
-        {
-            try { return ClockGetTime(ClockThreadCpuTime, out _) == 0; }
-            catch (DllNotFoundException) { return false; }
-            catch (EntryPointNotFoundException) { return false; }
-        }
-
-        public static double Milliseconds()
-        {
-            if (!Available) return Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
-            ClockGetTime(ClockThreadCpuTime, out var t);
-            return t.sec * 1000.0 + t.nsec / 1e6;
-        }
     }
 }
