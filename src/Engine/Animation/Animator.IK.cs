@@ -90,11 +90,12 @@ public sealed partial class Animator
         var c = s.GetBone(first + 2);
         if (a is null || b is null || c is null) return;
         ref var h = ref hints[(int)goal];
-        if (g.PositionWeight > 0f) TwoBoneIK.Solve(a, b, c, g.Position, g.PositionWeight, h.Position, h.Weight, fallbackBend);
+        if (g.PositionWeight > 0f) TwoBoneIK.Solve(a, b, c, g.Position, g.PositionWeight, h.Position, h.Weight, fallbackBend, s, (int)first);
         if (g.RotationWeight > 0f)
         {
             var want = Quaternion.Normalize(g.Rotation * s.BindRootRotation[(int)first + 2]);
-            c.Rotation = Maths.Rotation.Slerp(c.Rotation, want, g.RotationWeight);
+            c.SetRotationUnmarked(Maths.Rotation.Slerp(c.Rotation, want, g.RotationWeight));
+            s.MarkMoved((int)first + 2);
         }
     }
 
@@ -118,7 +119,8 @@ public sealed partial class Animator
         var turn = Maths.Rotation.FromToRotation(face, to);
         float angle = Maths.Rotation.Angle(Quaternion.Identity, turn);
         if (angle > maxAngle && angle > 0f) turn = Maths.Rotation.Slerp(Quaternion.Identity, turn, maxAngle / angle);
-        t.Rotation = Maths.Rotation.Slerp(Quaternion.Identity, turn, weight) * t.Rotation;
+        t.SetRotationUnmarked(Maths.Rotation.Slerp(Quaternion.Identity, turn, weight) * t.Rotation);
+        s.MarkMoved((int)bone);
     }
 
     private static float Weight01(float w) =>

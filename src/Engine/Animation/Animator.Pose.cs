@@ -183,16 +183,19 @@ public sealed partial class Animator
         var s = skeleton;
         if (s is null || !s.IsValid) return;
         var rot = finalPose.Rotations;
+        // PERF: the bones are written first and their tree marked out of date once after, in one pass over a flat
+        // list: marking through each bone's child lists waits on every step once a crowd outgrows the cache.
         for (int b = 0; b < HumanBones.Count; b++)
         {
             var bone = s.Bone(b);
             if (bone is null) continue;
             var local = s.DeltaToLocal(b, rot[b]);
             if (b == (int)HumanBone.Hips)
-                bone.SetLocalPositionAndRotation(s.HipsLocalPosition(finalPose.HipsOffset), local);
+                bone.SetLocalPositionAndRotationUnmarked(s.HipsLocalPosition(finalPose.HipsOffset), local);
             else
-                bone.LocalRotation = local;
+                bone.SetLocalRotationUnmarked(local);
         }
+        s.MarkPosed();
     }
 
     /// <summary>Keeps the posed (and IK-bent) bones so frames without an update can show the same pose.</summary>
@@ -225,8 +228,9 @@ public sealed partial class Animator
         {
             var bone = s.Bone(b);
             if (bone is null) continue;
-            if (b == (int)HumanBone.Hips) bone.SetLocalPositionAndRotation(writtenHipsPosition, writtenLocal[b]);
-            else bone.LocalRotation = writtenLocal[b];
+            if (b == (int)HumanBone.Hips) bone.SetLocalPositionAndRotationUnmarked(writtenHipsPosition, writtenLocal[b]);
+            else bone.SetLocalRotationUnmarked(writtenLocal[b]);
         }
+        s.MarkPosed();
     }
 }

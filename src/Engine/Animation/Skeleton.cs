@@ -18,6 +18,11 @@ public sealed class Skeleton
     // local = Pre * delta * Bind is two multiplications per bone.
     internal readonly Quaternion[] BindRootRotation = new Quaternion[HumanBones.Count];
     internal readonly Quaternion[] Pre = new Quaternion[HumanBones.Count];
+    // The hips' tree flattened, so posing marks it out of date in one pass, and each bone's place in it (-1: outside
+    // it, in an imported model's odd hierarchy, marked on its own).
+    private readonly TransformSubtree? posedTree;
+    private readonly int[] boneNodes = new int[HumanBones.Count];
+    private int boneNodesGeneration = -1;
     private Quaternion hipsParentRootRotation = Quaternion.Identity;
     private float hipsParentRootScale = 1f;
 
@@ -34,6 +39,7 @@ public sealed class Skeleton
                 throw new ArgumentException($"Bone {(HumanBone)i} ('{b.SceneObject.Name}') is not below the root '{root.SceneObject.Name}'.");
             bones[i] = b;
         }
+        if (bones[(int)HumanBone.Hips] is { } hips) posedTree = new TransformSubtree(hips);
         CaptureBindPose();
     }
 
@@ -94,6 +100,41 @@ public sealed class Skeleton
     /// <summary>Local position of the hips moved by <paramref name="offset"/> in the root's axes and units.</summary>
     internal Vector3 HipsLocalPosition(Vector3 offset) =>
         BindLocalPosition[(int)HumanBone.Hips] + Vector3.Transform(offset, Quaternion.Conjugate(hipsParentRootRotation)) / hipsParentRootScale;
+
+    /// <summary>
+    /// After bones were written with the unmarked setters: marks them and what hangs below them out of date, as
+    /// writing each through its property would have (the hips' tree first, then any bone outside it in bone order).
+    /// </summary>
+    internal void MarkPosed()
+    {
+        if (posedTree is null) return;
+        FindBoneNodes(posedTree);
+        posedTree.MarkDirtyFrom(0);
+        for (int b = 0; b < HumanBones.Count; b++)
+            if (boneNodes[b] < 0) bones[b]?.MarkDirty();
+    }
+
+    /// <summary>After one bone was written with an unmarked setter: marks it and what hangs below it out of date.</summary>
+    internal void MarkMoved(int bone)
+    {
+        var t = bones[bone];
+        if (t is null) return;
+        if (posedTree is not null)
+        {
+            FindBoneNodes(posedTree);
+            int at = boneNodes[bone];
+            if (at >= 0) { posedTree.MarkDirtyFrom(at); return; }
+        }
+        t.MarkDirty();
+    }
+
+    private void FindBoneNodes(TransformSubtree tree)
+    {
+        tree.EnsureCurrent();
+        if (boneNodesGeneration == tree.Generation) return;
+        for (int b = 0; b < HumanBones.Count; b++) boneNodes[b] = bones[b] is { } t ? tree.IndexOf(t) : -1;
+        boneNodesGeneration = tree.Generation;
+    }
 
     /// <summary>Sets every bound bone back to its bind pose.</summary>
     public void ResetToBindPose()

@@ -17,7 +17,16 @@ public static class TwoBoneIK
     /// <paramref name="fallbackBend"/> is the bend direction for a limb that is straight with no hint.
     /// </summary>
     public static void Solve(Transform root, Transform middle, Transform end, Vector3 target, float weight,
-        Vector3 hint, float hintWeight, Vector3 fallbackBend)
+        Vector3 hint, float hintWeight, Vector3 fallbackBend) =>
+        Solve(root, middle, end, target, weight, hint, hintWeight, fallbackBend, null, -1);
+
+    /// <summary>
+    /// As the public solve; with a <paramref name="skeleton"/> whose bones <paramref name="rootBone"/> and the one
+    /// after it are the limb's first two, their turns are marked through the skeleton's flat tree (same result, fewer
+    /// waits on memory).
+    /// </summary>
+    internal static void Solve(Transform root, Transform middle, Transform end, Vector3 target, float weight,
+        Vector3 hint, float hintWeight, Vector3 fallbackBend, Skeleton? skeleton, int rootBone)
     {
         if (!(weight > 0f)) return;
         Vector3 a = root.Position, b = middle.Position, c = end.Position;
@@ -46,9 +55,16 @@ public static class TwoBoneIK
         float sinA = MathF.Sqrt(MathF.Max(0f, 1f - cosA * cosA));
         Vector3 newB = a + u * (upper * cosA) + bend * (upper * sinA);
 
-        root.Rotation = Maths.Rotation.FromToRotation(b - a, newB - a) * root.Rotation;
+        Turn(root, Maths.Rotation.FromToRotation(b - a, newB - a) * root.Rotation, skeleton, rootBone);
         Vector3 c1 = end.Position, b1 = middle.Position;
         Vector3 goal = a + u * MathF.Min(Vector3.Distance(a, t), upper + lower);
-        middle.Rotation = Maths.Rotation.FromToRotation(c1 - b1, goal - b1) * middle.Rotation;
+        Turn(middle, Maths.Rotation.FromToRotation(c1 - b1, goal - b1) * middle.Rotation, skeleton, rootBone + 1);
+    }
+
+    private static void Turn(Transform t, Quaternion rotation, Skeleton? skeleton, int bone)
+    {
+        if (skeleton is null) { t.Rotation = rotation; return; }
+        t.SetRotationUnmarked(rotation);
+        skeleton.MarkMoved(bone);
     }
 }

@@ -206,7 +206,7 @@ internal sealed class Lifecycle
         if (o.IsDestroyed) return;
         DeactivateSubtree(o);
         DestroyTree(o);
-        o.Transform.Parent?.children.Remove(o.Transform);
+        o.Transform.DetachFromParentList();
         if (o.Transform.Parent is null) o.Scene.RemoveRoot(o);
     }
 

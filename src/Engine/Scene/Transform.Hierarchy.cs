@@ -27,9 +27,9 @@ public sealed partial class Transform
         if (keepWorldPose) { worldPos = Position; worldRot = Rotation; worldScl = LossyScale; }
 
         var oldParent = parent;
-        if (oldParent is not null) oldParent.children.Remove(this);
+        if (oldParent is not null) { oldParent.children.Remove(this); oldParent.NoteChildrenChanged(); }
         parent = newParent;
-        newParent?.children.Add(this);
+        if (newParent is not null) { newParent.children.Add(this); newParent.NoteChildrenChanged(); }
 
         if (keepWorldPose)
         {
@@ -40,6 +40,14 @@ public sealed partial class Transform
         }
         MarkDirty();
         SceneObject.OnParentChanged(oldParent);
+    }
+
+    /// <summary>Takes this transform out of its parent's children (destruction): the parent's tree changed.</summary>
+    internal void DetachFromParentList()
+    {
+        if (parent is null) return;
+        parent.children.Remove(this);
+        parent.NoteChildrenChanged();
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
@@ -59,6 +67,7 @@ public sealed partial class Transform
         if (parent is null) { SceneObject.Scene.MoveRoot(SceneObject, index); return; }
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        parent.NoteChildrenChanged();
     }
 
     /// <summary>Finds a descendant by name, or by a path of names separated by '/'.</summary>

@@ -187,14 +187,54 @@ public sealed partial class Transform : EngineObject
     // one is out of date too, and each was stamped when it went out of date; a stamp is only ever read from an
     // up-to-date transform (the getter refreshes), so no read can hide a later move. Posing a figure's bones one by
     // one thus marks the tree once, not once per bone.
-    private void MarkDirty()
+    internal void MarkDirty()
     {
-        if (worldDirty) return;
+        if (!MarkSelfDirty()) return;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    /// <summary>Marks this transform alone out of date (false when it already was); the caller marks what is below.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal bool MarkSelfDirty()
+    {
+        if (worldDirty) return false;
         worldDirty = true;
         changeStamp++;
         // Physics checks only the colliders it was told moved, instead of every collider each step.
         if (WatchedColliders is not null) Physics.PhysicsWorld.NoteMoved(this);
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        return true;
+    }
+
+    /// <summary>
+    /// Counts changes to the child lists at and below this transform (a child added, removed or reordered), so a kept
+    /// flat copy of the subtree (<see cref="TransformSubtree"/>) knows when it is out of date.
+    /// </summary>
+    internal uint TreeVersion { get; private set; }
+
+    private void NoteChildrenChanged()
+    {
+        for (var t = this; t is not null; t = t.parent) t.TreeVersion++;
+    }
+
+    /// <summary>
+    /// Sets the local rotation without marking anything out of date: for a caller that writes many transforms of one
+    /// tree and then marks the tree once (<see cref="TransformSubtree.MarkDirty"/>), with the same result.
+    /// </summary>
+    internal void SetLocalRotationUnmarked(Quaternion rotation) => localRotation = Rot.Normalized(rotation);
+
+    /// <summary>Sets the world rotation as <see cref="Rotation"/> does, without marking anything out of date (see <see cref="SetLocalRotationUnmarked"/>).</summary>
+    internal void SetRotationUnmarked(Quaternion rotation)
+    {
+        var q = Rot.Normalized(rotation);
+        localRotation = parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
+    }
+
+    /// <inheritdoc cref="SetLocalRotationUnmarked"/>
+    internal void SetLocalPositionAndRotationUnmarked(Vector3 position, Quaternion rotation)
+    {
+        Validate(position, nameof(position));
+        localPosition = position;
+        localRotation = Rot.Normalized(rotation);
     }
 
     private static void Validate(Vector3 v, string what)
