@@ -21,7 +21,9 @@ public class CityStareTests
 
     /// <summary>
     /// Walking a straight stretch of pavement: up on the kerb, not bound for a crossing (where the player would stand
-    /// on the step), and facing a node more than 3 m ahead (so the player stands in its way, not beside a turn).
+    /// on the step), facing a node more than 3 m ahead (so the player stands in its way, not beside a turn) and along
+    /// the street (a walker on a rounded corner, heading for the next node across the curve, would have the player
+    /// put down on the curved kerb's edge, from which it slides off).
     /// </summary>
     private static bool OnAStraightStretch(AIThirdPersonController b)
     {
@@ -29,7 +31,8 @@ public class CityStareTests
         if (b.Transform.Position.Y < 0.1f || brain.AtKerb || brain.currentNode is not { } node) return false;
         if (node.Transform.Parent?.SceneObject.Name.StartsWith("Crossing") ?? false) return false;
         var toNode = (node.Transform.Position - b.Transform.Position) with { Y = 0 };
-        return toNode.Length() > 3f && Vector3.Dot(Vector3.Normalize(toNode), Vector3.Normalize(b.Transform.Forward with { Y = 0 })) > 0.9f;
+        var heading = Vector3.Normalize(b.Transform.Forward with { Y = 0 });
+        return toNode.Length() > 3f && Vector3.Dot(Vector3.Normalize(toNode), heading) > 0.9f && MathF.Max(MathF.Abs(heading.X), MathF.Abs(heading.Z)) > 0.95f;
     }
 
     [Theory]

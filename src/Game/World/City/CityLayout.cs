@@ -24,6 +24,7 @@ public sealed class CityLayout
     public List<CityTree> Trees { get; } = new();
     public List<CityLamp> Lamps { get; } = new();
     public List<CityTrafficLight> TrafficLights { get; } = new();
+    public List<CityFarHead> FarHeads { get; } = new();
     public List<CityWalkPath> WalkPaths { get; } = new();
     /// <summary>The rounded pavement corners at the junctions, as the slabs were cut round them.</summary>
     public List<CityKerbCorner> KerbCorners { get; } = new();

@@ -11,6 +11,13 @@ public readonly record struct CityLamp(Vector3 Position, float Yaw);
 /// <summary>A traffic light at a junction corner, facing the vehicles that arrive on road arm <see cref="Way"/>.</summary>
 public readonly record struct CityTrafficLight(int Junction, int Way, Vector3 Position, float Yaw);
 
+/// <summary>
+/// A second head for road arm <see cref="Way"/>, on the pole <see cref="Pole"/> (an index into the traffic lights)
+/// across the junction, turned to <see cref="Yaw"/> to face the driver waiting at that arm's stop line: the arm's own
+/// pole stands beside the bonnet of the first car, out of its driver's sight.
+/// </summary>
+public readonly record struct CityFarHead(int Junction, int Way, int Pole, float Yaw);
+
 /// <summary>A flat patch of ground (the sea, the jungle floor) in plan, x and z.</summary>
 public readonly record struct CityArea(Vector2 Min, Vector2 Max)
 {

@@ -16,6 +16,8 @@ public sealed class PropMeshes
     public readonly Mesh LampHead;
     public readonly Mesh TrafficPole;
     public readonly Mesh TrafficLamp;
+    /// <summary>A traffic light's housing alone, for a second head on a pole (same height as the pole's own).</summary>
+    public readonly Mesh TrafficHead;
     public readonly Mesh JungleTrunk;
     public readonly Mesh JungleCrown;
     public readonly Mesh JungleCrownFar;
@@ -32,6 +34,7 @@ public sealed class PropMeshes
         LampHead = BuildLampHead();
         TrafficPole = BuildTrafficPole();
         TrafficLamp = Square(0.28f);
+        TrafficHead = BuildTrafficHead();
         JungleTrunk = BuildJungleTrunk();
         JungleCrown = BuildJungleCrown(detailed: true);
         JungleCrownFar = BuildJungleCrown(detailed: false);
@@ -136,9 +139,22 @@ public sealed class PropMeshes
         var b = new MeshBuilder();
         var metal = new Colour(40, 42, 46);
         b.AddCylinder(0.08f, 3.2f, 6, Matrix4x4.Identity, metal);
-        b.AddBox(new Vector3(0, 3.1f, 0), new Vector3(0.4f, 1.1f, 0.3f), new Colour(30, 30, 32));
+        AddTrafficHousing(b);
         return b.Build("traffic-pole");
     }
+
+    private static Mesh BuildTrafficHead()
+    {
+        var b = new MeshBuilder();
+        AddTrafficHousing(b);
+        return b.Build("traffic-head");
+    }
+
+    /// <summary>Depth of a traffic light's housing; a second head sits this far out from the pole, back to back with the first.</summary>
+    public const float TrafficHousingDepth = 0.3f;
+
+    private static void AddTrafficHousing(MeshBuilder b) =>
+        b.AddBox(new Vector3(0, 3.1f, 0), new Vector3(0.4f, 1.1f, TrafficHousingDepth), new Colour(30, 30, 32));
 
     /// <summary>A lamp lens facing +Z; the light's three lenses are copies placed on the housing.</summary>
     private static Mesh Square(float size)

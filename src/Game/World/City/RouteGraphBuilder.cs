@@ -176,6 +176,7 @@ internal static class RouteGraphBuilder
     private static void TrafficLights(Engine.Scene.World world, CityLayout city, List<SceneObject> junctions, CityMaterials m, PropMeshes meshes)
     {
         var heads = new List<TrafficLightLamps>[junctions.Count];
+        var poles = new List<SceneObject>(city.TrafficLights.Count);
         foreach (var tl in city.TrafficLights)
         {
             var o = new SceneObject(world, $"TrafficLight_{tl.Way + 1}", junctions[tl.Junction].Transform);
@@ -189,29 +190,57 @@ internal static class RouteGraphBuilder
             col.Size = new Vector3(0.2f, 3.2f, 0.2f);
             col.Centre = new Vector3(0, 1.6f, 0);
             // The head faces the vehicles arriving on its road, and takes that road's phase.
-            var lamps = o.AddComponent<TrafficLightLamps>();
-            var forward = Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0, tl.Yaw, 0));
-            lamps.phase = PhaseOf(forward);
-            lamps.redOn = m.LightRed;
-            lamps.amberOn = m.LightAmber;
-            lamps.greenOn = m.LightGreen;
-            lamps.off = m.LightOff;
-            string[] names = { "Red", "Amber", "Green" };
-            var renderers = new MeshRenderer[3];
-            for (int i = 0; i < 3; i++)
-            {
-                var lamp = new SceneObject(world, names[i], o.Transform);
-                lamp.Transform.LocalPosition = new Vector3(0, 3.45f - i * 0.34f, 0.16f);
-                var lr = lamp.AddComponent<MeshRenderer>();
-                lr.Mesh = meshes.TrafficLamp;
-                lr.Material = m.LightOff;
-                lr.DrawDistance = 220f;
-                renderers[i] = lr;
-            }
-            (lamps.red, lamps.amber, lamps.green) = (renderers[0], renderers[1], renderers[2]);
-            (heads[tl.Junction] ??= new List<TrafficLightLamps>()).Add(lamps);
+            (heads[tl.Junction] ??= new List<TrafficLightLamps>()).Add(Lenses(world, o, PhaseOf(Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0, tl.Yaw, 0))), m, meshes));
+            poles.Add(o);
+        }
+        foreach (var fh in city.FarHeads)
+        {
+            var pole = poles[fh.Pole];
+            var o = new SceneObject(world, $"FarHead_{fh.Way + 1}", pole.Transform);
+            var facing = Rotation.Euler(0, fh.Yaw, 0);
+            o.Transform.Position = pole.Transform.Position + Vector3.Transform(Vector3.UnitZ, facing) * PropMeshes.TrafficHousingDepth;
+            o.Transform.Rotation = facing;
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = meshes.TrafficHead;
+            r.Material = m.Static;
+            r.DrawDistance = 220f;
+            // Its road's phase is the phase of that road's own pole.
+            var own = FindPole(city, fh.Junction, fh.Way);
+            heads[fh.Junction]!.Add(Lenses(world, o, PhaseOf(Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0, own.Yaw, 0))), m, meshes));
         }
         for (int i = 0; i < junctions.Count; i++)
             if (heads[i] is { } list) junctions[i].GetComponent<WaysControl>()!.lamps = list.ToArray();
+    }
+
+    private static CityTrafficLight FindPole(CityLayout city, int junction, int way)
+    {
+        foreach (var tl in city.TrafficLights)
+            if (tl.Junction == junction && tl.Way == way) return tl;
+        throw new InvalidOperationException($"A far traffic-light head of junction {junction} names road {way}, which has no pole.");
+    }
+
+    /// <summary>The red, amber and green lenses on the housing of <paramref name="head"/>, lit for <paramref name="phase"/>.</summary>
+    private static TrafficLightLamps Lenses(Engine.Scene.World world, SceneObject head, int phase, CityMaterials m, PropMeshes meshes)
+    {
+        var lamps = head.AddComponent<TrafficLightLamps>();
+        lamps.phase = phase;
+        lamps.redOn = m.LightRed;
+        lamps.amberOn = m.LightAmber;
+        lamps.greenOn = m.LightGreen;
+        lamps.off = m.LightOff;
+        string[] names = { "Red", "Amber", "Green" };
+        var renderers = new MeshRenderer[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var lamp = new SceneObject(world, names[i], head.Transform);
+            lamp.Transform.LocalPosition = new Vector3(0, 3.45f - i * 0.34f, 0.16f);
+            var lr = lamp.AddComponent<MeshRenderer>();
+            lr.Mesh = meshes.TrafficLamp;
+            lr.Material = m.LightOff;
+            lr.DrawDistance = 220f;
+            renderers[i] = lr;
+        }
+        (lamps.red, lamps.amber, lamps.green) = (renderers[0], renderers[1], renderers[2]);
+        return lamps;
     }
 }

@@ -6,6 +6,24 @@ namespace JungleCity.Game.World.City;
 /// <summary>Street lights and trees along the sidewalks, and a traffic light on each arm of the grid's larger junctions.</summary>
 internal static class StreetPlanner
 {
+    /// <summary>
+    /// Distance along the kerb from a block's slab corner to its side's first lamp or tree: past the rounded corner,
+    /// the zebra's far walking lane and the stop line, so walkers stepping on or off a crossing meet no post and a
+    /// car turning the corner or waiting at the line passes nothing on the pavement's edge.
+    /// </summary>
+    public const float FirstPropFromSlabCorner = 12f;
+    public const float PropSpacing = 12f;
+
+    /// <summary>
+    /// A junction's light pole, measured from where the rounded corner ends: between the zebra (which ends 3.7 m on)
+    /// and the stop line (4.2 m on), so it stands clear of both of the zebra's walking lanes and beside the bonnet of
+    /// the first car waiting at the line.
+    /// </summary>
+    public const float LightPoleBeyondCorner = 4f;
+
+    /// <summary>How far in from the kerb's edge the light pole stands: inside the pavement's outer walking lane (1.2 m in).</summary>
+    public const float LightPoleInFromKerb = 0.5f;
+
     public static void Plan(CityLayout city, GameRandom rng)
     {
         var c = city.Config;
@@ -24,11 +42,16 @@ internal static class StreetPlanner
             void Side(Vector2 from, Vector2 to, float yaw, bool entrance)
             {
                 var d = to - from; float len = d.Length(); var dir = d / len;
-                for (float t = 9f; t < len - 8f; t += 12f)
+                // Evenly spaced between the two ends, so both ends keep the same distance from their junctions.
+                float span = len - 2f * FirstPropFromSlabCorner;
+                if (span < 0f) return;
+                int gaps = Math.Max(1, (int)MathF.Round(span / PropSpacing));
+                for (int i = 0; i <= gaps; i++)
                 {
+                    float t = FirstPropFromSlabCorner + span * i / gaps;
                     var p = from + dir * t;
-                    bool lamp = ((int)(t / 12f) & 1) == 0;
-                    if (lamp) { if (!entrance || t < 12f || t > len - 14f) city.Lamps.Add(new CityLamp(new Vector3(p.X, k, p.Y), yaw)); }
+                    bool lamp = (i & 1) == 0;
+                    if (lamp) { if (!entrance || i == 0 || i == gaps) city.Lamps.Add(new CityLamp(new Vector3(p.X, k, p.Y), yaw)); }
                     else if (!entrance && rng.Chance(0.8f)) city.Trees.Add(new CityTree(new Vector3(p.X, k, p.Y), rng.Range(0, 3), rng.Range(0.75f, 1.05f), rng.Range(0f, 360f)));
                 }
             }
@@ -44,18 +67,57 @@ internal static class StreetPlanner
         {
             var j = city.Junctions[ji];
             if (j.OnHighway || j.Roads.Count < 3) continue;
+            int first = city.TrafficLights.Count;
             for (int w = 0; w < j.Roads.Count; w++)
             {
-                var road = city.Roads[j.Roads[w]];
-                var far = road.JunctionA == ji ? road.Points[1] : road.Points[^2];
-                var dir = Vector3.Normalize(far - j.Centre);
+                var dir = ArmDirection(city, ji, w);
                 var left = new Vector3(-dir.Z, 0, dir.X);
-                // Beside the zebra, on the straight kerb past the rounded corner.
-                var p = j.Centre + dir * (j.HalfSize + city.Config.CornerRadius + 1.2f) + left * (j.HalfSize + 0.9f);
+                var p = j.Centre + dir * (j.HalfSize + city.Config.CornerRadius + LightPoleBeyondCorner) + left * (j.HalfSize + LightPoleInFromKerb);
                 float yaw = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
                 city.TrafficLights.Add(new CityTrafficLight(ji, w, p with { Y = k }, yaw));
             }
+            FarHeads(city, ji, first);
         }
+    }
+
+    /// <summary>Where a driver's eyes are with the car's nose at the stop line, measured along the arm from the corner's end.</summary>
+    public const float DriverEyeBeyondCorner = 6.3f;
+
+    /// <summary>How far off straight ahead (degrees) a far head may stand and still be seen by that driver.</summary>
+    public const float FarHeadMaxAngle = 40f;
+
+    /// <summary>For each arm, a head on the pole across the junction nearest its waiting driver's line of sight.</summary>
+    private static void FarHeads(CityLayout city, int ji, int first)
+    {
+        var j = city.Junctions[ji];
+        float minCos = MathF.Cos(FarHeadMaxAngle * MathF.PI / 180f);
+        for (int a = first; a < city.TrafficLights.Count; a++)
+        {
+            var dir = ArmDirection(city, ji, city.TrafficLights[a].Way);
+            var left = new Vector3(-dir.Z, 0, dir.X);
+            var eye = j.Centre + dir * (j.HalfSize + city.Config.CornerRadius + DriverEyeBeyondCorner) + left * (city.Config.StreetWidth * 0.25f);
+            int best = -1; float bestCos = minCos;
+            for (int p = first; p < city.TrafficLights.Count; p++)
+            {
+                if (p == a) continue;
+                var v = city.TrafficLights[p].Position - eye; v.Y = 0f;
+                float cos = Vector3.Dot(Vector3.Normalize(v), -dir);
+                if (cos > bestCos) { bestCos = cos; best = p; }
+            }
+            if (best < 0) continue;
+            var back = eye - city.TrafficLights[best].Position;
+            city.FarHeads.Add(new CityFarHead(ji, city.TrafficLights[a].Way, best, MathF.Atan2(back.X, back.Z) * 180f / MathF.PI));
+        }
+    }
+
+    /// <summary>The way road arm <paramref name="w"/> leaves junction <paramref name="ji"/>, flat.</summary>
+    private static Vector3 ArmDirection(CityLayout city, int ji, int w)
+    {
+        var j = city.Junctions[ji];
+        var road = city.Roads[j.Roads[w]];
+        var far = road.JunctionA == ji ? road.Points[1] : road.Points[^2];
+        var d = far - j.Centre; d.Y = 0f;
+        return Vector3.Normalize(d);
     }
 
     /// <summary>Scattered trees on the open land beside the highway and palms along the promenade above the beach.</summary>
