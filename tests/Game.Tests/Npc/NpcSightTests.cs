@@ -88,12 +88,7 @@ public sealed class NpcSightTests
         d.useLineOfSight = lineOfSight;
         d.maxDistanceToDetect = 10f;
         d.lostTargetDistance = 5f;
-        var target = new SceneObject(f.World, "Target");
-        target.Transform.Position = new Vector3(8, 0, 5);
-        var c = target.AddComponent<CapsuleCollider>();
-        c.Height = 1.8f;
-        c.Centre = new Vector3(0, 0.9f, 0);
-        var health = target.AddComponent<Game.Core.HealthController>();
+        var (target, c, health) = Target(f, new Vector3(8, 0, 5));
         f.Frames(1);
         body.SetTarget(target.Transform, c, health);
         f.Frames(120);
@@ -121,5 +116,41 @@ public sealed class NpcSightTests
         Assert.Null(body.targetTransform);
         Assert.InRange(t, lostFrom, lostBy);
         Assert.Same(body.controlAI!.aIWaitState, body.controlAI.currentAIState);
+    }
+
+    /// <summary>
+    /// A target handed over while a wall stands between the two (a driver rammed from where it cannot see): known
+    /// from that moment, so it is lost only once the lost-without-sight time has passed with no sighting.
+    /// </summary>
+    [Fact]
+    public void A_target_given_out_of_sight_is_kept_for_the_time_a_hidden_target_is_known()
+    {
+        var f = new BodyFixture(wall: true);
+        var body = f.Npc(new Vector3(0, 0, -5));
+        var d = body.detectionSettings;
+        d.useLineOfSight = true;
+        d.maxDistanceToDetect = 10f;
+        d.lostTargetDistance = 5f;
+        var (target, c, health) = Target(f, new Vector3(0, 0, 5));
+        f.Frames(120);
+        body.SetTarget(target.Transform, c, health);
+        float t = 0f;
+        while (body.targetTransform is not null && t < 10f)
+        {
+            f.Frames(1);
+            t += 1f / 60f;
+        }
+        Assert.Null(body.targetTransform);
+        Assert.InRange(t, d.timeToLostWithoutSight - 0.8f, d.timeToLostWithoutSight + 0.8f);
+    }
+
+    private static (SceneObject, CapsuleCollider, Game.Core.HealthController) Target(BodyFixture f, Vector3 at)
+    {
+        var target = new SceneObject(f.World, "Target");
+        target.Transform.Position = at;
+        var c = target.AddComponent<CapsuleCollider>();
+        c.Height = 1.8f;
+        c.Centre = new Vector3(0, 0.9f, 0);
+        return (target, c, target.AddComponent<Game.Core.HealthController>());
     }
 }

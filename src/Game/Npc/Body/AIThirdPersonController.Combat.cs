@@ -53,7 +53,12 @@ public sealed partial class AIThirdPersonController
         currentTarget.targetTransform = target;
         currentTarget.targetCollider = collider;
         currentTarget.healthController = health;
-        if (target.Exists()) lastTargetPosition = target.Position;
+        if (!target.Exists()) return;
+        lastTargetPosition = target.Position;
+        // Whoever is given a target knows where it is now (it attacked, or was pointed out): that counts as the last
+        // sighting, so a post between the two at the first sight check does not make the target lost at once.
+        detectionSettings.hasPositionOfTheTarget = true;
+        lostTargetTime = GameTime + detectionSettings.timeToLostWithoutSight;
     }
 
     public void ClearTarget()
