@@ -79,6 +79,24 @@ public sealed partial class AIVehicle : Component
     public float heldUpTimer, heldUpLimit;
 
     /// <summary>
+    /// Run-time: standing this frame in line behind a traffic car that stands too. Only the head of a queue backs out
+    /// after <see cref="heldUpMin"/> to <see cref="heldUpMax"/>; the cars behind it wait <see cref="QueuePatience"/>.
+    /// When every car in a queue backed out as soon as it was held up, the queue reversed into itself, cars were
+    /// thrown across the lane, and the third back-out put them back on the road: the commonest rescue.
+    /// </summary>
+    public bool queued;
+
+    /// <summary>Seconds a car queued behind a standing car waits before it backs out (a queue in a ring has no head that could clear it).</summary>
+    public const float QueuePatience = 30f;
+
+    /// <summary>
+    /// Fastest a driver backs up (game units; 0: as fast as the reversing throttle takes it). At half the cruise a car
+    /// backing out of a queue ran 15 m back in three seconds, into the car behind or onto the kerb, swung round by its
+    /// turned-round steering.
+    /// </summary>
+    public float reverseSpeed;
+
+    /// <summary>
     /// Back-outs in a row without reaching a node; at <see cref="MaxBackOuts"/> the car is wedged off the road
     /// (on a pavement against a lamp, say) and is put back on its lane at the node it was heading for.
     /// </summary>
@@ -99,31 +117,6 @@ public sealed partial class AIVehicle : Component
 
     /// <summary>Run-time: how long the current reversing has made no headway.</summary>
     [NotCloned] public float reverseStall;
-
-    /// <summary>Higher than this above the road nodes it drives between, a car sits on something (another car).</summary>
-    public const float PerchedHeight = 1.5f;
-
-    /// <summary>A stuck car in sight is still removed beyond this distance from the player (the far plane sees a long way).</summary>
-    public const float RemoveSeenBeyond = 80f;
-
-    private bool Perched()
-    {
-        var a = RoadNode(currentNode);
-        var b = RoadNode(nextNode);
-        if (a is null && b is null) return false;
-        float y = Transform.Position.Y;
-        return (a is null || y - a.Position.Y > PerchedHeight) && (b is null || y - b.Position.Y > PerchedHeight);
-    }
-
-    /// <summary>Below this height of its up axis a car lies on its side or roof; and how long it has.</summary>
-    public const float UpsetUp = 0.5f;
-    [NotCloned] public float upsetTimer;
-
-    /// <summary>Room a car needs where it is put back on its lane, and how many nodes on it looks for that room.</summary>
-    public const float PutBackRoom = 3f;
-    public const int PutBackTries = 4;
-
-    [NotCloned] private readonly Engine.Physics.Collider[] roomHits = new Engine.Physics.Collider[8];
 
     /// <summary>Where the feelers are cast; the physics world unless a test hands in its own. A reused car keeps them: they hold nothing of a drive.</summary>
     [NotCloned, KeptWhenReused] public IFeelerRays? rays;
@@ -151,6 +144,7 @@ public sealed partial class AIVehicle : Component
         currentFwdSpeed = forwardSpeed;
         AIAccel = 0f;
         left = right = front = back = false;
+        queued = false;
         float pushL = 0f, pushR = 0f;
 
         // 2-4. The feelers.
@@ -175,82 +169,54 @@ public sealed partial class AIVehicle : Component
         // physics reads no brake request in traffic, so the car reversed on into the one behind and rode up onto it.
         if (AIBrake || RearGear)
         {
-            if (stopTimer == 3f) AIAccel = back ? 0f : forwardSpeed / -ReverseDivisor;
+            if (stopTimer == 3f) AIAccel = back ? 0f : ReverseThrottle();
         }
         else AIAccel = currentFwdSpeed / 50f;
 
         // 10. Steering target: the next node, moved sideways onto the lane.
         if (nextNode.Exists())
         {
-            var p = Transform.InverseTransformPoint(SteeringPoint(nextNode!));
-            targetAngle = Mathx.Clamp(MathF.Atan2(p.X + widthDistance, p.Z) * Mathx.Rad2Deg + raycastSteer, -65f, 65f);
+            var aim = SteeringPoint(nextNode!);
+            float across = widthDistance;
+            if (LaneRight(nextNode!, out var laneRight))
+            {
+                aim += laneRight * widthDistance;
+                across = 0f;
+            }
+            var p = Transform.InverseTransformPoint(aim);
+            targetAngle = Mathx.Clamp(MathF.Atan2(p.X + across, p.Z) * Mathx.Rad2Deg + raycastSteer, -65f, 65f);
         }
 
         GetOutEpisode(dt);
     }
 
     /// <summary>
-    /// Puts a wedged car on its lane at the node it heads for (or the first of the next few with room for it: put onto
-    /// another car it would land on its roof), facing along the road, at rest.
+    /// The right-hand side of the road at a street node, in the direction this car drives along it; false for a
+    /// junction, a highway node (aimed at along its curve) or a node with no neighbour to take the road's line from.
+    /// The lane offset is taken across the road, not across the car: taken across a car still turning into a street,
+    /// the offset put its aim on the street's middle line, and cars came out of every turn on the wrong side.
     /// </summary>
-    private bool PutBackOnLane()
+    private bool LaneRight(Transform target, out Vector3 right)
     {
-        // The node it heads for, or, when that is a junction, the road node it is on or left last.
-        var to = RoadNode(nextNode) ?? RoadNode(currentNode) ?? RoadNode(lastNode);
-        Engine.Physics.Collider? blocker = null;
-        string why = "no road node to go back to";
-        for (int tries = 0; tries < PutBackTries; tries++)
-        {
-            if (to is null || to.SceneObject.GetComponent<Node>() is not { } node) break;
-            var ahead = wayMove == WayMove.Left ? node.previousNode : node.nextNode;
-            why = $"no node after {node.parentPath} node {to.SceneObject.Name}";
-            if (!ahead.Exists()) break;
-            var dir = ahead!.Position - to.Position;
-            dir.Y = 0f;
-            if (dir.LengthSquared() < 1e-4f) break;
-            dir = Vector3.Normalize(dir);
-            var side = new Vector3(dir.Z, 0f, -dir.X);
-            var spot = to.Position + side * widthDistance;
-            blocker = Blocker(spot);
-            if (blocker is null) return PutBackAt(to, node, ahead, spot, dir);
-            why = $"no room on its lane up to {node.parentPath} node {to.SceneObject.Name} ({blocker.Transform.Root.SceneObject.Name} at {blocker.Transform.Position})";
-            to = RoadNode(ahead);
-        }
-        Log.Warning($"Traffic car wedged off the road after {backOuts} back-outs at {Transform.Position}; not put back: {why}.", Name);
-        return false;
-    }
-
-    /// <summary>Something other than this car within <see cref="PutBackRoom"/> of the spot (vehicles, people, the player), or null.</summary>
-    private Engine.Physics.Collider? Blocker(Vector3 spot)
-    {
-        const int mask = (1 << Layers.Vehicle) | (1 << Layers.Player) | (1 << Layers.Pedestrian);
-        int n = World.Physics.OverlapSphereNonAlloc(spot + new Vector3(0f, 1f, 0f), PutBackRoom, roomHits, mask, Engine.Physics.QueryTriggers.Ignore);
-        var me = Transform.Root;
-        for (int i = 0; i < n; i++)
-            if (roomHits[i] is { } c && !ReferenceEquals(c.Transform.Root, me)) return c;
-        return null;
-    }
-
-    private bool PutBackAt(Transform to, Node node, Transform ahead, Vector3 spot, Vector3 dir)
-    {
-        Transform.SetPositionAndRotation(spot + new Vector3(0f, 0.3f, 0f), Rotation.LookRotation(dir));
-        if (GetComponent<Engine.Physics.RigidBody>() is { } body)
-        {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-        Log.Info($"Traffic car wedged off the road after {backOuts} back-outs; put back on its lane at {node.parentPath} node {to.SceneObject.Name}.", Name);
-        currentNode = to;
-        nextNode = ahead;
-        plannedAt = null; // a road out chosen where it stood no longer fits
-        backOuts = 0;
-        raycastSteer = 0f;
-        AISteer = 0f;
-        targetAngle = 0f;
+        right = default;
+        if (target.SceneObject.GetComponent<Node>() is not { highwayNode: false } node) return false;
+        var after = wayMove == WayMove.Left ? node.previousNode : node.nextNode;
+        var along = after.Exists() ? after!.Position - target.Position : Vector3.Zero;
+        if (along.LengthSquared() < 1e-4f && currentNode.Exists()) along = target.Position - currentNode!.Position;
+        along.Y = 0f;
+        if (along.LengthSquared() < 1e-4f) return false;
+        along = Vector3.Normalize(along);
+        right = new Vector3(along.Z, 0f, -along.X);
         return true;
     }
 
-    private static Transform? RoadNode(Transform? t) => t.Exists() && t!.SceneObject.GetComponent<Node>() is not null ? t : null;
+    /// <summary>The reversing throttle: the cruise base over −100, or less, to keep to <see cref="reverseSpeed"/>.</summary>
+    private float ReverseThrottle()
+    {
+        float share = 50f / ReverseDivisor;
+        if (reverseSpeed > 0f && cruiseSpeed > 0f) share = MathF.Min(share, reverseSpeed / cruiseSpeed);
+        return -forwardSpeed / 50f * share;
+    }
 
     /// <summary>Caps the throttle base to the speed for a junction or a bend ahead, and brakes when well above it.</summary>
     private void SlowForBends()
@@ -338,7 +304,7 @@ public sealed partial class AIVehicle : Component
         }
         if (heldUpLimit <= 0f) heldUpLimit = World.Random.Range(heldUpMin, heldUpMax);
         heldUpTimer += dt;
-        if (heldUpTimer < heldUpLimit) return;
+        if (heldUpTimer < (queued ? QueuePatience : heldUpLimit)) return;
         heldUpTimer = 0f;
         heldUpLimit = 0f;
         if (CountBackOut()) return;
@@ -351,45 +317,6 @@ public sealed partial class AIVehicle : Component
             horn.Loop = false;
             horn.Play();
         }
-    }
-
-    /// <summary>
-    /// Counts one more back-out, and puts the car back on its lane at the last one; true when it was put back.
-    /// Back-outs count while the car stays where the first one began (it may pass nodes without moving: nodes within
-    /// reach are taken as reached).
-    /// </summary>
-    private bool CountBackOut()
-    {
-        if (backOuts == 0 || Vector3.DistanceSquared(Transform.Position, backOutAt) > WedgedReach * WedgedReach) { backOutAt = Transform.Position; backOuts = 0; }
-        return ++backOuts >= MaxBackOuts && (PutBackOnLane() || RemoveUnseen());
-    }
-
-    /// <summary>
-    /// The last resort for a car stuck where its lane has no room to put it back (a queue locked at a junction, a
-    /// pile-up): out of the player's sight it is removed through its despawn watcher, and the spawner brings a fresh
-    /// one in. In sight it stays, and tries again later.
-    /// </summary>
-    private bool RemoveUnseen()
-    {
-        if (GetComponent<DestroyWithDistance>() is not { Enabled: true } watcher) return false;
-        if (watcher.IsVisible() && watcher.dis < RemoveSeenBeyond * RemoveSeenBeyond) return false;
-        Log.Info($"Traffic car stuck at {Transform.Position} with no room on its lane; removed out of sight.", Name);
-        watcher.Remove();
-        return true;
-    }
-
-    /// <summary>
-    /// On its side or its roof, or perched on another car (its wheels off the road): no back-out helps, so after a
-    /// while it is put back on its lane (or removed unseen).
-    /// </summary>
-    private bool Upset(float dt)
-    {
-        if (Transform.Up.Y >= UpsetUp && !Perched()) { upsetTimer = 0f; return false; }
-        upsetTimer += dt;
-        if (upsetTimer < heldUpMin) return true;
-        upsetTimer = 0f;
-        if (!PutBackOnLane()) RemoveUnseen();
-        return true;
     }
 
     /// <summary>Five seconds after an episode that began with the player, the player counts as new again.</summary>

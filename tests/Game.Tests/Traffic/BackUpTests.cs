@@ -72,12 +72,13 @@ public class BackUpTests
 
 public class HeldUpTests
 {
-    public enum Holder { Nothing, RedLight, CrossingCarAhead }
+    public enum Holder { Nothing, RedLight, CrossingCarAhead, StandingCarInLine }
 
     [Theory]
     [InlineData(Holder.Nothing, true)]          // wedged with nothing in sight: backs out
     [InlineData(Holder.RedLight, false)]        // waiting at a red light: waits
     [InlineData(Holder.CrossingCarAhead, true)] // two cars met across each other in a junction: one must give way
+    [InlineData(Holder.StandingCarInLine, false)] // queued behind a standing car: its head backs out first
     public void A_driver_standing_still_too_long_backs_out_unless_it_waits_at_a_light(Holder holder, bool backsOut)
     {
         var f = new TrafficFixture();
@@ -87,6 +88,7 @@ public class HeldUpTests
         var after = f.Node("5", new Vector3(0, 0, 30));
         node.nextNode = after.Transform;
         if (holder == Holder.CrossingCarAhead) rays.Hits[1] = new FeelerHit(3f, f.Obstacle(yaw: 85f, status: VehicleStatus.AI));
+        if (holder == Holder.StandingCarInLine) rays.Hits[1] = new FeelerHit(3f, f.Obstacle(yaw: 10f, status: VehicleStatus.AI));
         f.Frames(1);
         node.nodeState = Node.NextPoint;
         node.trafficMode = holder == Holder.RedLight ? TrafficMode.Stop : TrafficMode.Go;
@@ -99,6 +101,13 @@ public class HeldUpTests
         int frames = 0;
         while (!car.RearGear && frames++ < 300) f.Frames(1);
         Assert.Equal(backsOut, car.RearGear);
+        if (holder == Holder.StandingCarInLine)
+        {
+            // Only after the queue's own patience (a ring of queued cars has no head to clear it).
+            float waited = car.heldUpMin - 0.5f + frames * TrafficFixture.Dt;
+            while (!car.RearGear && waited < 40f) { f.Frames(1); waited += TrafficFixture.Dt; }
+            Assert.InRange(waited, AIVehicle.QueuePatience - 0.5f, AIVehicle.QueuePatience + 0.5f);
+        }
         if (!backsOut) return;
         Assert.Equal(3f, car.stopTimer);
         Assert.True(car.AIAccel < 0f);
@@ -188,5 +197,35 @@ public class HeldUpTests
         Assert.True(car.Transform.Up.Y > 0.99f, $"still upset: {car.Transform.Up}");
         Assert.Equal(20f, car.Transform.Position.Z, 2);
         Assert.Same(after.Transform, car.nextNode);
+    }
+
+    [Theory]
+    [InlineData(90f, false)]  // the camera on the car: it would be seen to jump
+    [InlineData(0f, false)]   // the camera on its lane: it would be seen to land
+    [InlineData(180f, true)]  // looking away from both
+    public void A_wedged_car_is_put_back_only_out_of_the_players_sight(float cameraYaw, bool putBackAtOnce)
+    {
+        var f = new TrafficFixture();
+        var cam = new SceneObject(f.World, "Main Camera") { Tag = Tags.MainCamera };
+        cam.Transform.SetPositionAndRotation(new Vector3(0, 2, 0), Engine.Maths.Rotation.Euler(0, cameraYaw, 0));
+        cam.AddComponent<Engine.Rendering.Camera>();
+        var car = f.Car(at: new Vector3(40, 0, 0), speed: 0f);
+        car.Transform.Rotation = Engine.Maths.Rotation.Euler(0, 90, 180);
+        var node = f.Node("4", new Vector3(0, 0, 20), width: 0f);
+        var after = f.Node("5", new Vector3(0, 0, 32), width: 0f);
+        node.nextNode = after.Transform;
+        car.wayMove = WayMove.Right;
+        car.myStatue = Node.NextPoint;
+        car.nextNode = node.Transform;
+
+        f.Seconds(car.heldUpMin + 0.5f);
+        Assert.Equal(putBackAtOnce ? 20f : 0f, car.Transform.Position.Z, 2);
+        if (putBackAtOnce) return;
+        Assert.Equal(40f, car.Transform.Position.X, 2);
+        // Once the player looks away it goes at the next try.
+        cam.Transform.Rotation = Engine.Maths.Rotation.Euler(0, 180, 0);
+        f.Seconds(car.heldUpMin);
+        Assert.Equal(20f, car.Transform.Position.Z, 2);
+        Assert.True(car.Transform.Up.Y > 0.99f, $"still upset: {car.Transform.Up}");
     }
 }

@@ -33,6 +33,25 @@ public class FeelerTests
         }
     }
 
+    [Theory]
+    [InlineData(-20f, 10f, 90f, 5.71f)] // driving along the street: the lane beside the node, 2 m to the right
+    [InlineData(0f, -10f, 0f, 0f)]      // still turned across it: straight at the lane, not 6° right, at the middle line
+    public void The_lane_offset_is_taken_across_the_street_ahead_not_across_the_car(float x, float z, float yaw, float expected)
+    {
+        // A street running +X through a node at (0, 10); its lane 2 m to the right of its line, at z = 8.
+        var f = new TrafficFixture();
+        var node = f.Node("1", new Vector3(0, 0, 10), width: 2f);
+        var after = f.Node("2", new Vector3(12, 0, 10), width: 2f);
+        node.nextNode = after.Transform;
+        var car = f.Car(at: new Vector3(x, 0, z), yaw: yaw);
+        car.wayMove = WayMove.Right;
+        car.myStatue = Node.NextPoint;
+        car.widthDistance = car.maxWidthDistance = 2f;
+        car.nextNode = node.Transform;
+        f.Frames(1);
+        Assert.Equal(expected, car.targetAngle, 1);
+    }
+
     [Fact]
     public void The_six_feelers_start_at_the_nose_and_reach_as_the_lengths_and_angles_say_counting_distance_from_the_nose()
     {

@@ -89,4 +89,30 @@ public class TrafficDriveTests
         f.Frames(250);
         Assert.True(ai.Transform.Position.Z > 20f, $"z {ai.Transform.Position.Z}");
     }
+
+    [Theory]
+    [InlineData("Saloon")]
+    [InlineData("Bus")]
+    public void Backing_out_it_reverses_at_a_crawl_along_its_lane(string kind)
+    {
+        using var f = new CarFixture();
+        var road = Road(f);
+        var ai = TrafficCar(f, road, kind);
+        f.Frames(1);
+        var from = ai.Transform.Position;
+        // From a standstill, a back-out that lasts: reversing with nothing behind.
+        ai.RearGear = true;
+        ai.waitingTime = 0f;
+        ai.stopTimer = 3f;
+        ai.hittingTimer = -100f;
+        float fastest = 0f;
+        for (int i = 0; i < 400; i++)
+        {
+            f.Frames(1);
+            if (i > 150) fastest = MathF.Max(fastest, ai.vehicleSpeed / Game.Vehicles.Traffic.TrafficTuning.SpeedUnit);
+        }
+        Assert.True(ai.Transform.Position.Z < from.Z - 3f, $"{kind} did not back up: {from} to {ai.Transform.Position}");
+        Assert.InRange(fastest, 0.5f, Game.Vehicles.Traffic.TrafficTuning.ReverseSpeed * 1.25f);
+        Assert.InRange(ai.Transform.Position.X, 0.8f, 3.2f);
+    }
 }

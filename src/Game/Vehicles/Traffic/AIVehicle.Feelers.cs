@@ -92,6 +92,7 @@ public sealed partial class AIVehicle
                 if (other.trafficStop) { if (InLine(other)) trafficStop = true; BrakeRequest(); }
                 else if (o > 5f) { currentFwdSpeed = 0f; if (d < 1f) BrakeRequest(); }
                 else BrakeRequest();
+                if (o < HeldUpSpeed && InLine(other)) queued = true;
                 return;
             }
             // b. Crossing: at a crawl do nothing; yield to a faster one; go round a slower one (to the right).

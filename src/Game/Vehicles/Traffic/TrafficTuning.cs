@@ -35,8 +35,8 @@ public static class TrafficTuning
     /// <summary>The game's speed unit per m/s (rigid body speed × 2.7).</summary>
     public const float SpeedUnit = 2.7f;
 
-    /// <summary>Speeds in m/s for crossing a junction and for a bend.</summary>
-    public const float JunctionSpeed = 6.5f, BendSpeed = 4.5f;
+    /// <summary>Speeds in m/s for crossing a junction and for a bend, and the fastest a driver backs up.</summary>
+    public const float JunctionSpeed = 6.5f, BendSpeed = 4.5f, ReverseSpeed = 2f;
 
     public static void Apply(AIVehicle ai, CarKind kind, Transform nose)
     {
@@ -51,6 +51,7 @@ public static class TrafficTuning
         ai.cruiseSpeed = kind.Cruise * SpeedUnit;
         ai.junctionSpeed = MathF.Min(kind.Cruise, JunctionSpeed) * SpeedUnit;
         ai.bendSpeed = MathF.Min(kind.Cruise, BendSpeed) * SpeedUnit;
+        ai.reverseSpeed = ReverseSpeed * SpeedUnit;
         ai.junctionReach = CarReach;
         ai.kerbTurnReach = KerbTurnReach(kind.WheelBase);
         // A long vehicle turning into the far lane of a one-way street swings its front over the far kerb.
