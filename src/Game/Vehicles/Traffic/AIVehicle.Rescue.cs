@@ -64,7 +64,7 @@ public sealed partial class AIVehicle
             dir = Vector3.Normalize(dir);
             var side = new Vector3(dir.Z, 0f, -dir.X);
             var spot = to.Position + side * widthDistance;
-            var blocker = Blocker(spot);
+            var blocker = Blocker(spot, dir);
             bool seen = blocker is null && InSight(spot);
             if (blocker is null && !seen) return PutBackAt(to, node, ahead, spot, dir);
             why = seen
@@ -87,14 +87,25 @@ public sealed partial class AIVehicle
         return Camera.Intersects(planes, Bounds.FromCentreSize(at + new Vector3(0f, 1f, 0f), new Vector3(bodyLength, 2f, bodyLength)));
     }
 
-    /// <summary>Something other than this car within <see cref="PutBackRoom"/> of the spot (vehicles, people, the player), or null.</summary>
-    private Engine.Physics.Collider? Blocker(Vector3 spot)
+    /// <summary>
+    /// Something other than this car within <see cref="PutBackRoom"/> of the spot (vehicles, people, the player), or
+    /// null; a vehicle longer than the room is looked along from nose to tail. Judged by its middle alone, a bus was put
+    /// back with its nose on the boot of the car ahead, and pinned it there.
+    /// </summary>
+    private Engine.Physics.Collider? Blocker(Vector3 spot, Vector3 dir)
     {
         const int mask = (1 << Layers.Vehicle) | (1 << Layers.Player) | (1 << Layers.Pedestrian);
-        int n = World.Physics.OverlapSphereNonAlloc(spot + new Vector3(0f, 1f, 0f), PutBackRoom, roomHits, mask, Engine.Physics.QueryTriggers.Ignore);
         var me = Transform.Root;
-        for (int i = 0; i < n; i++)
-            if (roomHits[i] is { } c && !ReferenceEquals(c.Transform.Root, me)) return c;
+        int spheres = Math.Max(1, (int)MathF.Ceiling((bodyLength + 1f) / (2f * PutBackRoom)));
+        float reach = MathF.Max(0f, (bodyLength + 1f) * 0.5f - PutBackRoom);
+        for (int k = 0; k < spheres; k++)
+        {
+            float along = spheres == 1 ? 0f : -reach + 2f * reach * k / (spheres - 1);
+            var at = spot + dir * along + new Vector3(0f, 1f, 0f);
+            int n = World.Physics.OverlapSphereNonAlloc(at, PutBackRoom, roomHits, mask, Engine.Physics.QueryTriggers.Ignore);
+            for (int i = 0; i < n; i++)
+                if (roomHits[i] is { } c && !ReferenceEquals(c.Transform.Root, me)) return c;
+        }
         return null;
     }
 
