@@ -28,10 +28,8 @@ internal sealed class TemplatePool
     /// <summary>Copies waiting for reuse, over all templates.</summary>
     public int ParkedCount { get; private set; }
 
-    /// <summary>True when a copy of <paramref name="template"/> has been parked long enough to be reused.</summary>
-    public bool Ready(SceneObject template) => LivedReady(template) || (unused.TryGetValue(template, out var stack) && stack.Count > 0);
-
-    private bool LivedReady(SceneObject template) =>
+    /// <summary>True when a copy of <paramref name="template"/> that was live has been parked long enough to be reused.</summary>
+    public bool LivedReady(SceneObject template) =>
         parked.TryGetValue(template, out var queue) && queue.Count > 0
         && world.Time.UnscaledSinceStart - queue.Peek().Since >= MinParkedSeconds;
 

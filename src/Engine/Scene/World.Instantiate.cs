@@ -55,10 +55,12 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// True when <see cref="Spawn"/> of <paramref name="template"/> would reuse a copy rather than make one, so a
-    /// spawner free to choose among templates can pick one that makes no garbage.
+    /// True when a copy of <paramref name="template"/> that was live waits, parked long enough, so a spawner free to
+    /// choose among templates can pick one that makes no garbage. Copies made ahead (<see cref="SpawnAhead"/>) do not
+    /// count: a spawner's choice is the same with them or without, and the drawn template's spawn takes one of them
+    /// where it would have copied.
     /// </summary>
-    public bool HasReusableCopy(SceneObject template) => Pool.Ready(template);
+    public bool HasReusableCopy(SceneObject template) => Pool.LivedReady(template);
 
     /// <summary>
     /// Builds, ahead of play, the per-type methods that copying <paramref name="template"/> and reusing its copies

@@ -307,6 +307,7 @@ public class TemplatePoolTests
         Assert.Equal(2, w.World.SpawnAhead(template, 2));
         Assert.Equal(0, w.World.SpawnAhead(template, 2)); // topped up, not added to
         Assert.Equal(2, w.World.PooledCopies(template));
+        Assert.False(w.World.HasReusableCopy(template)); // a spawner choosing among templates chooses as without them
         Assert.Single(w.World.Objects, o => o.Name.StartsWith("Person")); // the template only: the copies wait out of the world
         Assert.Throws<ArgumentException>(() => w.World.SpawnAhead(w.World.Objects.First(o => o.Name == "Hand"), 1));
 

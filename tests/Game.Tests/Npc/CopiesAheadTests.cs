@@ -23,7 +23,7 @@ public class CopiesAheadTests
         Assert.Equal(copies, AIController.MostAtOnce(limit, share));
 
     [Fact]
-    public void One_template_kinds_and_every_kinds_dented_bodies_are_copied_while_loading_so_a_first_bus_and_its_first_dent_copy_nothing()
+    public void Every_kind_and_its_dented_bodies_are_copied_while_loading_so_a_first_bus_and_its_first_dent_copy_nothing()
     {
         using var f = new CarFixture();
         var spawner = new SceneObject(f.World, CityPopulation.Name).AddComponent<AIController>();
@@ -38,12 +38,14 @@ public class CopiesAheadTests
 
         var (copies, dented) = spawner.MakeCopiesAhead();
         int buses = AIController.MostAtOnce(10, 0.1);
-        Assert.Equal((buses, buses), (f.World.PooledCopies(busTemplate), f.World.PooledCopies(f.Templates["Truck"])));
-        Assert.Equal(2 * buses, copies);
-        Assert.Equal(0, f.World.PooledCopies(saloon)); // a list's draw takes any waiting copy: none made ahead
         // Bikes, the tractor and the auto have no template here: their turns go to the two ordinary cars.
+        int saloons = AIController.MostAtOnce(10, 0.8 / 2);
+        Assert.Equal((buses, buses, saloons), (f.World.PooledCopies(busTemplate), f.World.PooledCopies(f.Templates["Truck"]), f.World.PooledCopies(saloon)));
+        Assert.Equal(2 * buses + 2 * saloons, copies);
+        // The list's draw turns only to copies that lived, so it draws as it would with none made ahead.
+        Assert.False(f.World.HasReusableCopy(saloon));
         Assert.Equal(buses, dents.Waiting(BodyOf(busTemplate)));
-        Assert.Equal(AIController.MostAtOnce(10, 0.8 / 2), dents.Waiting(BodyOf(saloon)));
+        Assert.Equal(saloons, dents.Waiting(BodyOf(saloon)));
         Assert.Equal(dented, dents.Count);
         Assert.Equal((0, 0), spawner.MakeCopiesAhead()); // topped up, not added to
 

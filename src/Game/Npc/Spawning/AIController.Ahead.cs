@@ -13,25 +13,28 @@ public sealed partial class AIController
     private const int KindTurns = 10;
 
     /// <summary>
-    /// Call while the city loads, after the templates are set. For the kinds drawn with one template (truck, bus,
-    /// tractor, auto) it parks copies in the spawn pool, as many as the vehicle limit puts out at once but rarely
-    /// (<see cref="MostAtOnce"/>), since a spawn of such a kind cannot take a waiting copy of another; for every kind
-    /// it fills the <see cref="DentedMeshPool"/> with as many dented copies, so the first dents of play copy no
-    /// body. Ordinary cars, bikes, drivers and pedestrians are not copied ahead: their spawns take any waiting copy of
-    /// their list, so copies made ahead would change which ones come out. Returns the copies and dented copies made.
+    /// Call while the city loads, after the templates are set. It parks in the spawn pools as many copies of each
+    /// vehicle template as the vehicle limit puts out at once but rarely (<see cref="MostAtOnce"/>, from each
+    /// template's share of the draws), and fills the <see cref="DentedMeshPool"/> with as many dented copies of each
+    /// one's dented parts, so the city's traffic copies no car and no body on a frame of play. The spawner's draws are
+    /// the same with them: a list's draw turns only to copies that were live
+    /// (<see cref="Engine.Scene.World.HasReusableCopy"/>), and a drawn template's spawn takes one made ahead where it
+    /// would have copied. People are not copied ahead: a copy costs about a millisecond of loading, people rarely
+    /// outnumber their pools once the city has filled, and a person's first activation (bone bodies, animator) costs
+    /// more than its copy and would stay. Returns the copies and dented copies made.
     /// </summary>
     public (int Copies, int Dented) MakeCopiesAhead()
     {
         var (_, vehicles) = ChosenLimits(warn: false);
-        if (!createVehicles || vehicles <= 0) return (0, 0);
         int copies = 0, dented = 0;
+        if (!createVehicles || vehicles <= 0) return (copies, dented);
         // Turns of the kind table whose template is missing go to the ordinary cars (VehicleTemplate).
         int carTurns = KindTurns - 6;
         for (int k = 0; k < 6; k++)
         {
             if (k == 0 && bikeTemplates.Length > 0)
             {
-                dented += DentedAheadForList(bikeTemplates, vehicles, 1.0 / KindTurns);
+                copies += AheadForList(bikeTemplates, vehicles, 1.0 / KindTurns, ref dented);
                 continue;
             }
             var one = k == 0 ? null : KindTemplate(k);
@@ -44,17 +47,21 @@ public sealed partial class AIController
             copies += World.SpawnAhead(one!, n);
             dented += VehicleDamage.DentedCopiesAhead(one!, n);
         }
-        dented += DentedAheadForList(vehiclesTemplates, vehicles, carTurns / (double)KindTurns);
+        copies += AheadForList(vehiclesTemplates, vehicles, carTurns / (double)KindTurns, ref dented);
         return (copies, dented);
     }
 
-    private static int DentedAheadForList(SceneObject[] templates, int vehicles, double share)
+    private int AheadForList(SceneObject[] templates, int limit, double share, ref int dented)
     {
         int made = 0;
-        // Each of a list is drawn alike (a spawn may take another's waiting copy, which leaves the shares about even).
-        int n = MostAtOnce(vehicles, share / Math.Max(1, templates.Length));
+        // Each of a list is drawn alike.
+        int n = MostAtOnce(limit, share / Math.Max(1, templates.Length));
         foreach (var t in templates)
-            if (t.Exists()) made += VehicleDamage.DentedCopiesAhead(t, n);
+        {
+            if (!t.Exists()) continue;
+            made += World.SpawnAhead(t, n);
+            dented += VehicleDamage.DentedCopiesAhead(t, n);
+        }
         return made;
     }
 
