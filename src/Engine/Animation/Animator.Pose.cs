@@ -101,7 +101,7 @@ public sealed partial class Animator
     {
         var state = p.State!;
         if (state.Motion is null || weight <= 0f) return 0f;
-        var clips = leaves[state.Layer.Index][state.Index];
+        var clips = p.Leaves;
         float height = HipsHeight;
         for (int i = 0; i < clips.Length; i++)
         {
@@ -183,18 +183,14 @@ public sealed partial class Animator
         var s = skeleton;
         if (s is null || !s.IsValid) return;
         var rot = finalPose.Rotations;
-        // PERF: the bones are written first and their tree marked out of date once after, in one pass over a flat
-        // list: marking through each bone's child lists waits on every step once a crowd outgrows the cache.
-        for (int b = 0; b < HumanBones.Count; b++)
-        {
-            var bone = s.Bone(b);
-            if (bone is null) continue;
-            var local = s.DeltaToLocal(b, rot[b]);
-            if (b == (int)HumanBone.Hips)
-                bone.SetLocalPositionAndRotationUnmarked(s.HipsLocalPosition(finalPose.HipsOffset), local);
-            else
-                bone.SetLocalRotationUnmarked(local);
-        }
+        // PERF: the local rotations are worked out first, then written in a loop that does little else, so the bones'
+        // loads from memory overlap instead of waiting one by one behind the arithmetic; the tree is marked out of date
+        // once after, in one pass over a flat list, not through each bone's child lists.
+        Span<Quaternion> local = stackalloc Quaternion[HumanBones.Count];
+        for (int b = 0; b < local.Length; b++) local[b] = s.DeltaToLocal(b, rot[b]);
+        var hips = s.Bone((int)HumanBone.Hips)!;
+        hips.SetLocalPositionAndRotationUnmarked(s.HipsLocalPosition(finalPose.HipsOffset), local[(int)HumanBone.Hips]);
+        for (int b = (int)HumanBone.Hips + 1; b < local.Length; b++) s.Bone(b)?.SetLocalRotationUnmarked(local[b]);
         s.MarkPosed();
     }
 

@@ -9,6 +9,8 @@ public sealed partial class Animator
 {
     [NotCloned] private bool matching;
     [NotCloned] private Physics.RigidBody? rootBody;
+    /// <summary>The components' version (plus one; 0: never) when <see cref="rootBody"/> was last looked for.</summary>
+    [NotCloned] private int rootBodySearchedAt;
     [NotCloned] private AnimatorState? matchState;
     [NotCloned] private Vector3 matchPosition;
     [NotCloned] private Quaternion matchRotation = Quaternion.Identity;
@@ -93,7 +95,17 @@ public sealed partial class Animator
     private bool PendingMoveStart(out Vector3 from)
     {
         var body = rootBody;
-        if (body is null || body.IsDestroyed) body = rootBody = SceneObject.GetComponent<Physics.RigidBody>();
+        if (body is null || body.IsDestroyed)
+        {
+            // PERF: a figure without a body (the gallery's) looks again only when its components changed, not every
+            // update: the search touches every component of the root.
+            var o = SceneObject;
+            if (body is not null || rootBodySearchedAt != o.ComponentsVersion + 1)
+            {
+                body = rootBody = o.GetComponent<Physics.RigidBody>();
+                rootBodySearchedAt = o.ComponentsVersion + 1;
+            }
+        }
         if (body is not null && body.HasMovePosition) { from = body.MoveTarget; return true; }
         from = default;
         return false;

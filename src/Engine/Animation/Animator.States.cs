@@ -124,9 +124,20 @@ public sealed partial class Animator
     private float MotionLength(AnimatorState state)
     {
         var p = new StatePlayback();
-        p.Start(state, 0f);
+        Begin(p, state, 0f);
         Refresh(p);
         return p.Length;
+    }
+
+    /// <summary>
+    /// Starts a playback of <paramref name="state"/>, with this animator's clips and update scripts for it at hand,
+    /// so an update reaches them from the playback instead of through the per-layer tables.
+    /// </summary>
+    private void Begin(StatePlayback p, AnimatorState state, float normalizedTime)
+    {
+        p.Start(state, normalizedTime);
+        p.Leaves = leaves[state.Layer.Index][state.Index];
+        p.UpdateScripts = updateScripts[state.Layer.Index][state.Index];
     }
 
     /// <summary>Leaf weights, length and speed of a playback for the current parameters.</summary>
@@ -140,7 +151,7 @@ public sealed partial class Animator
         if (m is null) { p.Length = 1f; return; }
         var w = p.LeafWeights.AsSpan(0, p.LeafCount);
         m.ComputeWeights(this, w);
-        var clips = leaves[state.Layer.Index][state.Index];
+        var clips = p.Leaves;
         float length = 0f;
         for (int i = 0; i < clips.Length; i++) length += w[i] * clips[i].Length;
         p.Length = length > 1e-4f ? length : 1f;
@@ -208,7 +219,7 @@ public sealed partial class Animator
         if (l.Next is { } heading && ReferenceEquals(heading.State, state)) return; // already fading there
         if (seconds <= 0f) { PlayNow(l, li, state, offset); return; }
         var p = l.Rent();
-        p.Start(state, offset);
+        Begin(p, state, offset);
         Refresh(p);
         var oldCurrent = l.Current;
         var oldNext = l.Next;
@@ -235,7 +246,7 @@ public sealed partial class Animator
     private void PlayNow(LayerRuntime l, int li, AnimatorState state, float normalizedTime)
     {
         var p = l.Rent();
-        p.Start(state, normalizedTime);
+        Begin(p, state, normalizedTime);
         Refresh(p);
         var oldCurrent = l.Current;
         var oldNext = l.Next;
@@ -279,7 +290,7 @@ public sealed partial class Animator
     private void CallScripts(ScriptCall call, StatePlayback p, int li)
     {
         // Most scripts only mark a state on entry and exit; those are not called on every update.
-        var list = call == ScriptCall.Update ? updateScripts[li][p.State!.Index] : scripts[li][p.State!.Index];
+        var list = call == ScriptCall.Update ? p.UpdateScripts : scripts[li][p.State!.Index];
         if (list.Length == 0) return;
         var info = p.Info;
         for (int i = 0; i < list.Length; i++)

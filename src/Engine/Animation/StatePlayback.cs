@@ -11,6 +11,9 @@ internal sealed class StatePlayback
     public float Speed = 1f;
     public float[] LeafWeights = Array.Empty<float>();
     public int LeafCount;
+    /// <summary>The animator's clips for the state's leaves and its scripts that run every update (set with the state).</summary>
+    public AnimationClip[] Leaves = Array.Empty<AnimationClip>();
+    public StateScript[] UpdateScripts = Array.Empty<StateScript>();
     /// <summary>Entered but not yet advanced: events at time 0 still fire on its first update.</summary>
     public bool Fresh;
 

@@ -28,6 +28,7 @@ public sealed partial class SceneObject
         if (c.SceneObjectOrNull is not null) throw new InvalidOperationException("Component already attached.");
         c.Bind(this);
         components.Add(c);
+        ComponentsVersion++;
         // Filed before the creation hooks run, which may add more components: the list keeps component order.
         var hooks = HookTable.For(c.GetType());
         if ((hooks & HookFlags.AnimatorMove) != 0) (animatorMoveHooks ??= new()).Add(c);
@@ -38,6 +39,7 @@ public sealed partial class SceneObject
     internal void Detach(Component c)
     {
         components.Remove(c);
+        ComponentsVersion++;
         animatorMoveHooks?.Remove(c);
         animatorIKHooks?.Remove(c);
     }
@@ -45,6 +47,9 @@ public sealed partial class SceneObject
     // PERF: an animator calls its object's root-motion and IK hooks on every update; a figure's root carries a dozen
     // or more components, of which one or two take each hook.
     private List<Component>? animatorMoveHooks, animatorIKHooks;
+
+    /// <summary>Counts components added and removed, so a lookup that found nothing need not be repeated until it changes.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     /// <summary>The components that override the animator-move hook, in component order; null when none ever did.</summary>
     internal List<Component>? AnimatorMoveHooks => animatorMoveHooks;

@@ -91,13 +91,23 @@ public class RootMotionTests
 
     [Theory]
     // Frame time: one frame a step, two frames a step, a step every third frame or so.
-    [InlineData(0.02f)]
-    [InlineData(0.01f)]
-    [InlineData(1f / 144f)]
-    public void A_body_moved_to_the_root_position_every_frame_keeps_the_motion_of_frames_without_a_physics_step(float dt)
+    [InlineData(0.02f, false)]
+    [InlineData(0.01f, false)]
+    [InlineData(1f / 144f, false)]
+    // The body comes after the animator has played a while without one: the move still starts from its target.
+    [InlineData(0.01f, true)]
+    public void A_body_moved_to_the_root_position_every_frame_keeps_the_motion_of_frames_without_a_physics_step(float dt, bool bodyAddedLate)
     {
         var f = new AnimFixture();
         var a = f.Animated(Walker());
+        float start = 0f;
+        if (bodyAddedLate)
+        {
+            a.Speed = 0f; // plays without moving, so the expected distance stays the same
+            f.Frames(10, dt);
+            a.Speed = 1f;
+            start = a.Transform.Position.Z;
+        }
         a.ApplyRootMotion = true;
         a.SceneObject.AddComponent<JungleCity.Engine.Physics.SphereCollider>().Radius = 0.3f;
         var body = a.SceneObject.AddComponent<JungleCity.Engine.Physics.RigidBody>();
@@ -105,7 +115,7 @@ public class RootMotionTests
         a.SceneObject.AddComponent<BodyMover>();
         f.Frames((int)MathF.Round(1f / dt), dt);
         f.Frames(1, 0.02f); // let the last pending move land
-        Assert.InRange(a.Transform.Position.Z, 1.2f - 0.03f, 1.2f + 0.03f);
+        Assert.InRange(a.Transform.Position.Z - start, 1.2f - 0.03f, 1.2f + 0.03f);
     }
 
     [Fact]
