@@ -131,6 +131,9 @@ public static class WindowHost
         {
             long prewarmStart = Stopwatch.GetTimestamp();
             renderer.Prewarm(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            canvas.Prewarm();
+            Rlgl.DrawRenderBatchActive();
+            GlInfo.Finish();
             world.Log.Info($"First draw done while loading: {FramePhaseTimes.ToMs(Stopwatch.GetTimestamp() - prewarmStart):0} ms.", "window");
         }
         options.PlayStarting?.Invoke();

@@ -55,7 +55,7 @@ public static class App
         using var traceFile = Open(options.StartTracePath, "write the start trace to", CreateFile, stderr, out failed);
         if (failed) return ExitFailed;
 
-        if (JitWarmUp.Wanted(options.Frames) && Environment.GetEnvironmentVariable("JC_NO_WARMUP") != "1") JitWarmUp.Start();
+        if (JitWarmUp.Wanted(options.Frames) && Environment.GetEnvironmentVariable("JC_NO_WARMUP") != "1") JitWarmUp.Start(window: !options.Headless);
         using var logFile = OpenLog(paths.LogFile, stderr);
         var world = new World(new WorldOptions { Seed = options.Seed });
         world.Log.AddSink(e =>

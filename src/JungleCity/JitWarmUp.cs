@@ -1,5 +1,7 @@
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace JungleCity;
 
@@ -25,16 +27,24 @@ internal static class JitWarmUp
     /// <summary>Whether a run of <paramref name="frames"/> frames (null: until quit) warms up.</summary>
     public static bool Wanted(int? frames) => frames is not int n || n >= MinFrames;
 
-    public static Thread Start()
+    /// <param name="window">The run opens a window: the window library's native entry points are bound ahead too.</param>
+    public static Thread Start(bool window)
     {
-        var thread = new Thread(Run) { IsBackground = true, Name = "jit warm-up", Priority = ThreadPriority.BelowNormal };
+        var thread = new Thread(() => Run(window)) { IsBackground = true, Name = "jit warm-up", Priority = ThreadPriority.BelowNormal };
         thread.Start();
         return thread;
     }
 
-    private static void Run()
+    private static void Run(bool window)
     {
-        var types = Gather();
+        if (window)
+        {
+            // Each native call binds its entry point the first time it is made: dozens of them in the first frame.
+            Prelink(typeof(Raylib_cs.Raylib));
+            Prelink(typeof(Raylib_cs.Rlgl));
+        }
+        WarmExpressionCompiler();
+        var types = Gather(window);
         // A few threads, so the pass is over well inside the city's load even on a busy machine.
         int count = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
         var workers = new Thread[count];
@@ -50,15 +60,42 @@ internal static class JitWarmUp
         foreach (var w in workers) w.Join();
     }
 
-    private static List<Type> Gather()
+    /// <summary>
+    /// Delayed calls and animation events by method name are compiled expressions, made the first time each is met; the
+    /// first one made in a run took ~8 ms (the expression compiler's own code compiling), on the first frame of play.
+    /// Compiling one of each shape here, and never calling it, leaves only the small compile of each real one.
+    /// </summary>
+    private static void WarmExpressionCompiler()
+    {
+        var method = typeof(Engine.Scene.Component).GetMethod(nameof(Engine.Scene.Component.CancelInvoke), Type.EmptyTypes)!;
+        var c = Expression.Parameter(typeof(Engine.Scene.Component), "c");
+        var e = Expression.Parameter(typeof(Engine.Animation.AnimationEvent), "e");
+        var call = Expression.Call(Expression.Convert(c, typeof(Engine.Scene.Component)), method);
+        Expression.Lambda<Action<Engine.Scene.Component>>(call, c).Compile();
+        var withEvent = Expression.Block(Expression.Property(e, nameof(Engine.Animation.AnimationEvent.FloatParameter)), call);
+        Expression.Lambda<Action<Engine.Scene.Component, Engine.Animation.AnimationEvent>>(withEvent, c, e).Compile();
+    }
+
+    private static void Prelink(Type type)
+    {
+        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
+        {
+            if ((m.Attributes & MethodAttributes.PinvokeImpl) == 0) continue;
+            try { Marshal.Prelink(m); }
+            catch (Exception) { } // the binding declares a few functions this build of the library lacks; never called
+        }
+    }
+
+    private static List<Type> Gather(bool window)
     {
         var types = new List<Type>();
         var generics = new HashSet<Type>();
-        var assemblies = new[]
+        var assemblies = new List<Assembly>
         {
             typeof(Jitter2.World).Assembly, typeof(Engine.Scene.World).Assembly, typeof(Engine.RaylibHost.WindowHost).Assembly,
             typeof(Game.Shell.GameScenes).Assembly, typeof(JitWarmUp).Assembly,
         };
+        if (window) assemblies.Add(typeof(Raylib_cs.Raylib).Assembly);
         foreach (var assembly in assemblies)
         {
             Type[] all;

@@ -78,11 +78,24 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>
     /// Draws the scene once into the back buffer, never shown: the first draw uploads every mesh and texture and has
     /// the driver compile its shader variants (a software GL's take ~160 ms), which otherwise lands on the first frame
-    /// of play. No swap follows, so no input is read; the first real frame clears and draws over it.
+    /// of play. No swap follows, so no input is read; the first real frame clears and draws over it. Then every other
+    /// mesh (at every level of detail) and texture of the scene goes to the GPU too: the camera of the first frames is
+    /// rarely where it stood while loading, and what it turns to would be uploaded on those frames (10-11 city meshes,
+    /// 10-20 ms, on the first frame of the benchmark's paths).
     /// </summary>
     public void Prewarm(World world, int screenWidth, int screenHeight)
     {
         Render(world, screenWidth, screenHeight);
+        var renderers = world.GetService<RenderRegistry>().Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || r.Material is null) continue;
+            var mesh = r.Mesh;
+            for (int level = 0; mesh is not null && level <= MaxLodLevels; level++, mesh = mesh.Lod)
+                if (mesh.Indices.Length > 0) meshes.Get(mesh, frame);
+            if (r.Material.Texture is { } texture) textures.Get(texture, frame);
+        }
         Rlgl.DrawRenderBatchActive();
         GlInfo.Finish();
     }

@@ -55,6 +55,24 @@ public sealed class HudCanvas : IHudCanvas, IDisposable
         if (!ownsFont) font = Raylib.GetFontDefault();
     }
 
+    /// <summary>
+    /// Draws one of each of the canvas's shapes and a line of text in both fonts into the current target, for the load
+    /// sequence's draw that is never shown: the driver sets up the 2D drawing's states and textures on their first use,
+    /// which would otherwise fall on the first frame of play.
+    /// </summary>
+    public void Prewarm()
+    {
+        var grey = new Colour(128, 128, 128);
+        FillRect(0f, 0f, 8f, 8f, grey);
+        FillRoundedRect(0f, 0f, 16f, 8f, 0.5f, grey);
+        StrokeRect(0f, 0f, 8f, 8f, 1f, grey);
+        FillCircle(new Vector2(8f, 8f), 4f, grey);
+        StrokeCircle(new Vector2(8f, 8f), 6f, 1f, grey);
+        Line(Vector2.Zero, new Vector2(8f, 8f), 1f, grey);
+        Text("Jungle City 0123", Vector2.Zero, 18f, grey);
+        Text("Jungle City", Vector2.Zero, AtlasSize * 2f, grey);
+    }
+
     /// <summary>True when the TrueType font loaded (false: raylib's built-in pixel font).</summary>
     public bool HasTrueTypeFont => ownsFont;
 

@@ -52,8 +52,9 @@ public sealed partial class PhysicsWorld
         SurfaceOf(c.StaticBody, c, null);
         // A new library body starts awake, and a static one would stay so for its first second: the city's thousands
         // would each be an island of the step, and their shapes' boxes refreshed every step, for nothing. Static
-        // geometry never needs to be awake: what touches it is woken on its own side.
-        c.StaticBody.SetActivationState(false);
+        // geometry never needs to be awake: what touches it is woken on its own side. Asleep at once, not at the next
+        // step, so not even the first step after loading carries them.
+        Native.ForceSleepIsland(c.StaticBody.Island);
         var shapes = c.StaticBody.Shapes;
         for (int i = 0; i < shapes.Count; i++) Native.DynamicTree.DeactivateProxy(shapes[i]);
     }

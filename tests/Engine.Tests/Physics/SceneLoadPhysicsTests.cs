@@ -58,11 +58,14 @@ public class SceneLoadPhysicsTests
         var tree = w.Physics.Native.DynamicTree;
         Assert.Equal(0, tree.HashSetInfo.Count);
 
-        for (int i = 0; i < 2; i++) w.Step(0.02f);
-        Assert.Equal(2, w.Physics.Native.RigidBodies.ActiveCount); // the balls; not the static pieces
+        var bodies = w.Physics.Native.RigidBodies;
+        int awakeStatic = 0;
+        for (int i = 0; i < bodies.ActiveCount; i++)
+            if (bodies[i].MotionType == Jitter2.Dynamics.MotionType.Static && bodies[i].Tag is not null) awakeStatic++;
+        Assert.Equal(0, awakeStatic); // asleep from the load on, not from the second step
         // Static geometry moved by code under a falling ball still stops it.
         moved!.Transform.Position = new Vector3(20f, 0f, 0f);
-        for (int i = 0; i < 118; i++) w.Step(0.02f);
+        for (int i = 0; i < 120; i++) w.Step(0.02f);
         foreach (var name in new[] { "Ball0", "Ball1" })
         {
             float y = w.Find(name)!.Transform.Position.Y;
