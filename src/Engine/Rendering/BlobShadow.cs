@@ -30,7 +30,10 @@ public sealed class BlobShadow : Component
 
     private const string PatchName = "BlobShadow";
 
-    private static readonly Mesh Disc = BuildDisc(20);
+    /// <summary>Beyond these distances the patch is a coarser disc: a crowd's shadows are many triangles for a few pixels each.</summary>
+    public const float FarDiscDistance = 14f, DistantDiscDistance = 30f;
+
+    private static readonly Mesh Disc = BuildDiscs();
     private static readonly Material ShadowMaterial = new("blob-shadow", Colour.White) { Transparent = true, Unlit = true };
 
     /// <summary>
@@ -149,8 +152,20 @@ public sealed class BlobShadow : Component
 
     private static float SafeScale(float s) => MathF.Abs(s) < 1e-4f ? 1f : s;
 
+    /// <summary>The near disc, with an octagon beyond <see cref="FarDiscDistance"/> and a pentagon beyond <see cref="DistantDiscDistance"/>.</summary>
+    private static Mesh BuildDiscs()
+    {
+        var near = BuildDisc(20, "blob-shadow");
+        var far = BuildDisc(8, "blob-shadow (far)");
+        near.Lod = far;
+        near.LodDistance = FarDiscDistance;
+        far.Lod = BuildDisc(5, "blob-shadow (distant)");
+        far.LodDistance = DistantDiscDistance;
+        return near;
+    }
+
     /// <summary>A unit disc facing up: dark in the middle, fading to clear at the rim.</summary>
-    private static Mesh BuildDisc(int segments)
+    private static Mesh BuildDisc(int segments, string name)
     {
         var positions = new Vector3[segments * 2 + 1];
         var colours = new Colour[positions.Length];
@@ -177,6 +192,6 @@ public sealed class BlobShadow : Component
         }
         var normals = new Vector3[positions.Length];
         Array.Fill(normals, Vector3.UnitY);
-        return new Mesh(positions, normals, new Vector2[positions.Length], colours, indices.ToArray()) { Name = "blob-shadow" };
+        return new Mesh(positions, normals, new Vector2[positions.Length], colours, indices.ToArray()) { Name = name };
     }
 }

@@ -77,20 +77,15 @@ public static class LodMesh
                 Outward(positions, indices, a0, b0, b1, (centres[a0] + centres[b0]) * 0.5f);
                 Outward(positions, indices, a0, b1, a1, (centres[a0] + centres[b0]) * 0.5f);
             }
-        // End caps: a fan round each end ring's centre, facing away from the mesh.
+        // End caps: each end ring is flat and convex, so a fan from its first corner covers it with two triangles
+        // fewer than a fan round a centre point would, and far away a crowd's parts are mostly triangles.
         var mid3 = b.Centre;
         for (int end = 0; end < 2; end++)
         {
             int ring = end == 0 ? 0 : slices;
-            int centreIndex = positions.Count;
-            positions.Add(centres[ring * segments]);
-            var capNormal = Vector3.Normalize(centres[ring * segments] - mid3 + Make(axis, u, v, end == 0 ? -1e-3f : 1e-3f, 0, 0));
-            normals.Add(capNormal);
-            for (int s = 0; s < segments; s++)
-            {
-                int a0 = ring * segments + s, a1 = ring * segments + (s + 1) % segments;
-                Outward(positions, indices, centreIndex, a0, a1, mid3);
-            }
+            int first = ring * segments;
+            for (int s = 1; s + 1 < segments; s++)
+                Outward(positions, indices, first, first + s, first + s + 1, mid3);
         }
         var colours = new Colour[positions.Count];
         Array.Fill(colours, colour);

@@ -23,7 +23,8 @@ public sealed class FigureAssets
     /// <summary>Beyond this a figure is not drawn at all: a few pixels tall and nearly lost in the fog.</summary>
     public const float DrawDistance = 140f;
 
-    public Mesh Limb { get; } = WithFar(FigureShapes.Limb(), 3, 6);
+    // A distant limb is a few pixels across: one slab (a tapered prism) shows it as well as two.
+    public Mesh Limb { get; } = WithFar(FigureShapes.Limb(), 3, 6, distantSlices: 1);
     public Mesh Chest { get; } = WithFar(FigureShapes.Chest(), 3, 7);
     public Mesh Abdomen { get; } = WithFar(FigureShapes.Abdomen(), 2, 7);
     public Mesh Pelvis { get; } = WithFar(FigureShapes.Pelvis(), 2, 7);
@@ -41,10 +42,10 @@ public sealed class FigureAssets
         return near;
     }
 
-    private static Mesh WithFar(Mesh near, int slices, int segments)
+    private static Mesh WithFar(Mesh near, int slices, int segments, int distantSlices = 0)
     {
         var far = LodMesh.Loft(near, slices, segments);
-        far.Lod = LodMesh.Loft(near, Math.Max(1, slices - 1), Math.Max(4, segments - 2));
+        far.Lod = LodMesh.Loft(near, distantSlices > 0 ? distantSlices : Math.Max(1, slices - 1), Math.Max(4, segments - 2));
         far.Lod.Name = near.Name + " (distant)";
         far.LodDistance = DistantPartsDistance;
         near.Lod = far;

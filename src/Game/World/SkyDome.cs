@@ -8,25 +8,40 @@ namespace JungleCity.Game.World;
 /// <summary>
 /// The sky as one mesh: a dome seen from inside, blending from a pale horizon to a deep blue overhead, with puffs of
 /// cloud a little above the horizon. Drawn unlit and without fog; <see cref="Shell.SkyboxRotate"/> keeps it round
-/// the camera and turns it slowly.
+/// the camera and turns it slowly. The clouds are most of its triangles, so they are split into sectors of the
+/// horizon, each its own renderer, and the ones outside the view are culled.
 /// </summary>
 public static class SkyDome
 {
     public const float Radius = 900f;
     public static readonly Colour Horizon = new(206, 226, 238), Zenith = new(66, 124, 204), Below = new(176, 204, 228);
 
+    /// <summary>Sectors of the horizon the clouds are split into: a view takes in about three of them.</summary>
+    public const int CloudSectors = 8;
+
     public static SceneObject Build(Engine.Scene.World world, int seed)
     {
-        var builder = new MeshBuilder();
-        builder.AddMesh(Dome(), Matrix4x4.Identity, Colour.White);
-        Clouds(builder, new GameRandom(seed * 31 + 7));
+        var material = new Material("Sky", Colour.White) { Unlit = true, Fogless = true };
         var o = new SceneObject(world, "Sky");
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = FacingCentre(builder.Build("SkyDome"));
-        r.Material = new Material("Sky", Colour.White) { Unlit = true, Fogless = true };
-        r.CastShadows = false;
+        Draw(o, Dome(), material);
+        var sectors = new MeshBuilder[CloudSectors];
+        for (int i = 0; i < sectors.Length; i++) sectors[i] = new MeshBuilder();
+        Clouds(sectors, new GameRandom(seed * 31 + 7));
+        for (int i = 0; i < sectors.Length; i++)
+        {
+            var clouds = FacingCentre(sectors[i].Build($"SkyClouds_{i}"));
+            if (clouds.Indices.Length > 0) Draw(new SceneObject(world, $"Clouds_{i}", o.Transform), clouds, material);
+        }
         o.AddComponent<Shell.SkyboxRotate>();
         return o;
+    }
+
+    private static void Draw(SceneObject o, Mesh mesh, Material material)
+    {
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        r.CastShadows = false;
     }
 
     /// <summary>
@@ -89,14 +104,16 @@ public static class SkyDome
             }
         var normals = new Vector3[positions.Count];
         for (int i = 0; i < normals.Length; i++) normals[i] = -Vector3.Normalize(positions[i]);
-        return new Mesh(positions.ToArray(), normals, new Vector2[positions.Count], colours.ToArray(), indices.ToArray());
+        return new Mesh(positions.ToArray(), normals, new Vector2[positions.Count], colours.ToArray(), indices.ToArray()) { Name = "SkyDome" };
     }
 
-    private static void Clouds(MeshBuilder b, GameRandom rng)
+    /// <summary>Thirty clouds of a few puffs each, every cloud in the sector of its bearing.</summary>
+    private static void Clouds(MeshBuilder[] sectors, GameRandom rng)
     {
         for (int cloud = 0; cloud < 30; cloud++)
         {
             float az = rng.Range(0f, MathF.Tau), el = rng.Range(3f, 17f) * MathF.PI / 180f;
+            var b = sectors[Math.Clamp((int)(az / MathF.Tau * sectors.Length), 0, sectors.Length - 1)];
             var centre = new Vector3(MathF.Cos(el) * MathF.Sin(az), MathF.Sin(el), MathF.Cos(el) * MathF.Cos(az)) * (Radius * 0.86f);
             var right = Vector3.Normalize(new Vector3(MathF.Cos(az), 0f, -MathF.Sin(az)));
             int puffs = rng.Range(3, 7);

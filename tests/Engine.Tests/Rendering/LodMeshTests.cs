@@ -45,5 +45,15 @@ public class LodMeshTests
             Assert.True(Vector3.Dot(normal, (a + b + c) / 3f - centre) > 0f, $"triangle {t / 3} of the {shape} faces inwards");
         }
         Assert.Equal(near.Colours[0], far.Colours[0]);
+        // Closed: every edge is shared by two triangles, or the ends' caps leave a hole to see in through.
+        var edges = new Dictionary<(int, int), int>();
+        for (int t = 0; t < far.Indices.Length; t += 3)
+            for (int k = 0; k < 3; k++)
+            {
+                int a = far.Indices[t + k], b = far.Indices[t + (k + 1) % 3];
+                var key = (Math.Min(a, b), Math.Max(a, b));
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        Assert.All(edges, e => Assert.True(e.Value == 2, $"the edge {e.Key} of the {shape} has {e.Value} triangles"));
     }
 }
