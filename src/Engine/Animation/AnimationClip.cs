@@ -50,7 +50,7 @@ public sealed class AnimationClip : Motion
     internal RotationTrack? Rotation(int bone) => rotations[bone];
 
     /// <summary>Adds every bone's rotation at clip time <paramref name="t"/> (seconds) to a pose being built.</summary>
-    internal void AccumulateRotations(PoseBuffer pose, float t, float weight)
+    internal void AccumulateRotations(in PoseBuffer pose, float t, float weight)
     {
         Pack();
         if (packed is not null)

@@ -6,8 +6,8 @@ namespace JungleCity.Engine.Animation;
 
 public sealed partial class Animator
 {
-    [NotCloned] private readonly PoseBuffer finalPose = new();
-    [NotCloned] private PoseBuffer layerPose = new();
+    // The result and the scratch a layer builds in; with the layers' poses, in one allocation made when binding.
+    [NotCloned, KeptWhenReused] private PoseBuffer finalPose, layerPose;
     [NotCloned] private readonly Quaternion[] writtenLocal = new Quaternion[HumanBones.Count];
     [NotCloned] private Vector3 writtenHipsPosition;
     [NotCloned] private bool hasWrittenPose, hasCachedPose;

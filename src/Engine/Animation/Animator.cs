@@ -232,10 +232,15 @@ public sealed partial class Animator : Component, IReusedInPlace
         scripts = new StateScript[n][][];
         updateScripts = new StateScript[n][][];
         leaves = new AnimationClip[n][][];
+        // PERF: every pose of this animator sits in one allocation: the result, the scratch, then each layer's last
+        // pose and snapshot.
+        var poses = PoseBuffer.Allocate(2 + 2 * n);
+        finalPose = poses[0];
+        layerPose = poses[1];
         for (int li = 0; li < n; li++)
         {
             var def = c.Layers[li];
-            layers[li] = new LayerRuntime(def);
+            layers[li] = new LayerRuntime(def, poses[2 + 2 * li], poses[3 + 2 * li]);
             scripts[li] = new StateScript[def.States.Count][];
             updateScripts[li] = new StateScript[def.States.Count][];
             leaves[li] = new AnimationClip[def.States.Count][];

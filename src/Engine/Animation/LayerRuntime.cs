@@ -3,9 +3,11 @@ namespace JungleCity.Engine.Animation;
 /// <summary>What one layer of an animator is doing: the playing state, the cross-fade, a pending request.</summary>
 internal sealed class LayerRuntime
 {
-    public LayerRuntime(AnimatorLayer definition)
+    public LayerRuntime(AnimatorLayer definition, PoseBuffer lastPose, PoseBuffer snapshot)
     {
         Definition = definition;
+        LastPose = lastPose;
+        Snapshot = snapshot;
         Weight = definition.Index == 0 ? 1f : definition.DefaultWeight;
     }
 
@@ -22,12 +24,12 @@ internal sealed class LayerRuntime
 
     /// <summary>An interrupted cross-fade fades out of the pose it had reached, held still.</summary>
     public bool FromSnapshot;
-    public readonly PoseBuffer Snapshot = new();
+    public readonly PoseBuffer Snapshot;
     public float SnapshotContribution;
     public AnimatorStateInfo SnapshotInfo;
 
     /// <summary>This layer's pose of the last update and how much of it was there (an empty state is nothing).</summary>
-    public PoseBuffer LastPose = new();
+    public PoseBuffer LastPose;
     public float LastContribution;
 
     public PendingRequest Pending;

@@ -50,7 +50,7 @@ internal sealed class PackedRotations
     }
 
     /// <summary>Adds every bone's rotation at clip time <paramref name="t"/> to <paramref name="pose"/> with <paramref name="weight"/>; bones without a track add the bind pose.</summary>
-    public void Accumulate(PoseBuffer pose, float t, float weight)
+    public void Accumulate(in PoseBuffer pose, float t, float weight)
     {
         int n = bones.Length;
         int i = KeySearch.Find(times, t, out float f);

@@ -3,49 +3,77 @@ using System.Numerics;
 namespace JungleCity.Engine.Animation;
 
 /// <summary>
-/// A pose being built: each human bone's rotation delta (character axes, from the bind pose) and the hips
-/// offset. Preallocated per animator; weighted sums are normalised at the end.
+/// A pose being built or kept: each human bone's rotation delta (character axes, from the bind pose) and the hips
+/// offset. A view of one pose's run in arrays its animator allocates once for all its poses (the result, the scratch
+/// a layer builds in, each layer's last pose and held snapshot), so a crowd's animators each read and write a few
+/// neighbouring runs instead of a dozen small objects. Weighted sums are normalised at the end.
 /// </summary>
-internal sealed class PoseBuffer
+internal readonly struct PoseBuffer
 {
-    public readonly Quaternion[] Rotations = new Quaternion[HumanBones.Count];
-    public Vector3 HipsOffset;
+    private readonly Quaternion[] rotations;
+    private readonly Vector3[] hips;
+    private readonly int index;
+
+    /// <summary>A pose of its own (tools and tests); an animator's poses come from <see cref="Allocate"/>.</summary>
+    public PoseBuffer() : this(new Quaternion[HumanBones.Count], new Vector3[1], 0) { }
+
+    private PoseBuffer(Quaternion[] rotations, Vector3[] hips, int index)
+    {
+        this.rotations = rotations;
+        this.hips = hips;
+        this.index = index;
+    }
+
+    /// <summary><paramref name="count"/> poses side by side, zeroed.</summary>
+    public static PoseBuffer[] Allocate(int count)
+    {
+        var rotations = new Quaternion[count * HumanBones.Count];
+        var hips = new Vector3[count];
+        var poses = new PoseBuffer[count];
+        for (int i = 0; i < count; i++) poses[i] = new PoseBuffer(rotations, hips, i);
+        return poses;
+    }
+
+    public Span<Quaternion> Rotations => rotations.AsSpan(index * HumanBones.Count, HumanBones.Count);
+
+    public ref Vector3 HipsOffset => ref hips[index];
 
     public void Clear()
     {
-        Array.Clear(Rotations);
+        Rotations.Clear();
         HipsOffset = Vector3.Zero;
     }
 
     public void SetIdentity()
     {
-        for (int i = 0; i < Rotations.Length; i++) Rotations[i] = Quaternion.Identity;
+        Rotations.Fill(Quaternion.Identity);
         HipsOffset = Vector3.Zero;
     }
 
     public void CopyFrom(PoseBuffer other)
     {
-        Array.Copy(other.Rotations, Rotations, Rotations.Length);
+        other.Rotations.CopyTo(Rotations);
         HipsOffset = other.HipsOffset;
     }
 
     /// <summary>Adds <paramref name="q"/> times <paramref name="weight"/> on the side of the sum it is nearest.</summary>
     public void Accumulate(int bone, Quaternion q, float weight)
     {
-        var sum = Rotations[bone];
+        ref var sum = ref rotations[index * HumanBones.Count + bone];
         // An empty sum counts as identity, so weights far from 1 still blend the short way.
         float dot = sum == default ? q.W : Quaternion.Dot(sum, q);
-        Rotations[bone] = dot < 0f ? sum - q * weight : sum + q * weight;
+        sum = dot < 0f ? sum - q * weight : sum + q * weight;
     }
 
     /// <summary>Turns the weighted sums into unit rotations; a bone with no weight at all is the bind pose.</summary>
     public void Normalize(float totalWeight)
     {
-        for (int i = 0; i < Rotations.Length; i++)
+        var r = Rotations;
+        for (int i = 0; i < r.Length; i++)
         {
-            var q = Rotations[i];
+            var q = r[i];
             float len = q.LengthSquared();
-            Rotations[i] = len > 1e-12f ? q * (1f / MathF.Sqrt(len)) : Quaternion.Identity;
+            r[i] = len > 1e-12f ? q * (1f / MathF.Sqrt(len)) : Quaternion.Identity;
         }
         if (totalWeight > 0f) HipsOffset /= totalWeight;
     }
