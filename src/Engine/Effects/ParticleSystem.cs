@@ -15,7 +15,7 @@ namespace JungleCity.Engine.Effects;
 /// <see cref="Bursts"/> after each <see cref="Play"/>, or <see cref="Emit(int)"/> / <see cref="EmitAt"/> on
 /// demand (one shared system can serve every bullet impact of a kind).</para>
 /// </summary>
-public sealed class ParticleSystem : Component, IReusedInPlace
+public sealed class ParticleSystem : Component, IReusedInPlace, IPreparedAhead
 {
     private int maxParticles = 64;
 
@@ -75,6 +75,9 @@ public sealed class ParticleSystem : Component, IReusedInPlace
     [NotCloned] internal int RegistryIndex = -1;
 
     public int AliveCount { get; private set; }
+
+    /// <summary>A copy made ahead of play has its pool from the start, so its first emission makes nothing.</summary>
+    void IPreparedAhead.PrepareAhead() => particles ??= new Particle[maxParticles];
 
     void IReusedInPlace.ResetKeptState()
     {

@@ -94,10 +94,24 @@ public sealed partial class World
         {
             var copy = TemplateCloner.Clone(this, template, null, null, null, pooled: true);
             copy.PoolTemplate = template;
+            PrepareAhead(copy);
             Pool.TakeUnused(copy);
             made++;
         }
         return made;
+    }
+
+    private void PrepareAhead(SceneObject o)
+    {
+        var list = o.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not IPreparedAhead ahead) continue;
+            try { ahead.PrepareAhead(); }
+            catch (Exception ex) when (HookFailed(ex, list[i], "prepare-ahead")) { }
+        }
+        var children = o.Transform.children;
+        for (int i = 0; i < children.Count; i++) PrepareAhead(children[i].SceneObject);
     }
 
     /// <summary>Copies of <paramref name="template"/> waiting in its spawn pool, ready or not.</summary>

@@ -63,7 +63,7 @@ public class CopiesAheadTests
         Assert.Equal(buses - 3, dents.Waiting(BodyOf(busTemplate)));
     }
 
-    /// <summary>A bus spawned from the pool and sent on its way for a frame, then dented once: the bytes each took.</summary>
+    /// <summary>A bus spawned from the pool and sent on its way for a frame, then dented once with its sparks: the bytes each took.</summary>
     private static (long Spawn, long Dent) SpawnAndDent(CarFixture f, SceneObject template, Vector3 at)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -75,6 +75,7 @@ public class CopiesAheadTests
         var body = car.Transform.Find("Body")!;
         before = GC.GetAllocatedBytesForCurrentThread();
         car.GetComponent<VehicleDamage>()!.OnMeshForce(body.TransformPoint(new Vector3(0, 0.5f, 5f)), 1f);
+        car.GetComponent<VehicleControl>()!.collisionParticle!.Emit(6); // the crash's sparks, their pool made ahead too
         long dent = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.NotSame(f.Templates["Bus"].Transform.Find("Body")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh, body.SceneObject.GetComponent<MeshRenderer>()!.Mesh);
         return (spawn, dent);
