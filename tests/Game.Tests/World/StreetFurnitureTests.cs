@@ -74,6 +74,8 @@ public class StreetFurnitureTests
             var j = city.Junctions[ji];
             if (j.OnHighway) continue;
             var centre = Flat(j.Centre);
+            // Only what stands within reach of the swept band: the arms' runs out plus a bus's length.
+            var near = props.FindAll(p => Vector2.Distance(p.At, centre) < end + ExitRun + 12f);
             foreach (int from in j.Roads)
                 foreach (int to in j.Roads)
                 {
@@ -95,7 +97,7 @@ public class StreetFurnitureTests
                     for (float s = 0.5f; s <= ExitRun; s += 0.5f) path.Add((exit + outArm * s, outArm, ExitRoom));
                     foreach (var kind in CarKind.All)
                         foreach (var (at, heading, room) in path)
-                            foreach (var p in props)
+                            foreach (var p in near)
                             {
                                 float clear = BoxDistance(p.At, at, heading, kind.Length * 0.5f, kind.Width * 0.5f) - p.Radius - room;
                                 if (clear < 0f) faults.Add($"{p.Name} at {p.At:F1}: a {kind.Name} from {city.Roads[from].Name} into {city.Roads[to].Name} at {j.Name} comes {-clear:F2} m too close");
