@@ -13,8 +13,8 @@ namespace JungleCity;
 /// nothing it does reaches the simulation.
 /// </summary>
 /// <remarks>
-/// With tiered compilation the runtime does not compile interface implementations ahead this way (they are compiled
-/// when first called), so a first call of those still costs its compile in play.
+/// Generic methods (their type arguments are known only where they are called) and the optimised versions of long
+/// loops the runtime makes on the spot are still compiled when first met, a few dozen in the first frame.
 /// </remarks>
 internal static class JitWarmUp
 {
@@ -128,6 +128,43 @@ internal static class JitWarmUp
         foreach (var m in type.GetMethods(Declared))
             if (!m.IsAbstract && !m.ContainsGenericParameters) Prepare(m, instantiation);
         foreach (var c in type.GetConstructors(Declared)) Prepare(c, instantiation);
+        if (type.IsClass && !type.IsAbstract) PrepareInterfaceImplementations(type);
+    }
+
+    /// <summary>
+    /// With tiered compilation the runtime leaves a method that implements an interface to its first call, however it
+    /// is asked to prepare it; a delegate to it can be prepared, though. The physics systems' runs, the broad-phase
+    /// filter and the shooter's interface were ~40 of the methods the first frame of play compiled.
+    /// </summary>
+    private static void PrepareInterfaceImplementations(Type type)
+    {
+        foreach (var face in type.GetInterfaces())
+        {
+            InterfaceMapping map;
+            try { map = type.GetInterfaceMap(face); }
+            catch (ArgumentException) { continue; }
+            foreach (var m in map.TargetMethods)
+            {
+                if (m.DeclaringType != type || m.IsStatic || m.IsAbstract || m.ContainsGenericParameters) continue;
+                if (DelegateTypeFor(m) is not { } delegateType) continue;
+                try { RuntimeHelpers.PrepareDelegate(Delegate.CreateDelegate(delegateType, null, m)); }
+                catch (Exception) { } // compiled at its first call, as without this
+            }
+        }
+    }
+
+    /// <summary>An open-instance Func or Action for <paramref name="m"/>; null where none fits (by-ref or span arguments).</summary>
+    private static Type? DelegateTypeFor(MethodInfo m)
+    {
+        var ps = m.GetParameters();
+        if (ps.Length > 14) return null;
+        var types = new Type[ps.Length + 2];
+        types[0] = m.DeclaringType!;
+        for (int i = 0; i < ps.Length; i++) types[i + 1] = ps[i].ParameterType;
+        types[^1] = m.ReturnType;
+        foreach (var t in types)
+            if (t.IsByRef || t.IsPointer || t.IsByRefLike || t.IsFunctionPointer) return null;
+        return Expression.GetDelegateType(types);
     }
 
     private static void Prepare(MethodBase m, RuntimeTypeHandle[]? instantiation)

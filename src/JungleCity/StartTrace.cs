@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using JungleCity.Engine.Core;
 using JungleCity.Engine.Hosting;
 using JungleCity.Engine.RaylibHost;
@@ -17,7 +18,7 @@ internal sealed class StartTrace
 {
     private struct Row
     {
-        public double PeriodMs, GameMs, InputMs, PhysicsMs, HooksMs, AnimationMs, AfterMs, SubmitMs, HudMs, SwapMs, WaitMs, JitMs;
+        public double PeriodMs, GameMs, InputMs, PhysicsMs, HooksMs, AnimationMs, AfterMs, SubmitMs, HudMs, SwapMs, WaitMs, JitMs, CpuMs;
         public int Steps, JitMethods, Gc0, Gc1, Gc2, Copies, Reuses, Uploads, Drawn;
         public long AllocatedBytes;
     }
@@ -27,6 +28,7 @@ internal sealed class StartTrace
     private int count;
     private long lastJitMethods, lastCopies, lastReuses, lastEnd, lastAllocated;
     private TimeSpan lastJitTime;
+    private double lastCpuMs;
     private int lastGc0, lastGc1, lastGc2;
     private FrameRenderStats render;
 
@@ -41,6 +43,7 @@ internal sealed class StartTrace
     {
         lastJitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         lastJitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        lastCpuMs = ThreadCpuMs();
         lastGc0 = GC.CollectionCount(0);
         lastGc1 = GC.CollectionCount(1);
         lastGc2 = GC.CollectionCount(2);
@@ -97,6 +100,9 @@ internal sealed class StartTrace
         var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         row.JitMethods = (int)(methods - lastJitMethods);
         row.JitMs = (jit - lastJitTime).TotalMilliseconds;
+        double cpu = ThreadCpuMs();
+        row.CpuMs = cpu - lastCpuMs;
+        lastCpuMs = cpu;
         lastJitMethods = methods;
         lastJitTime = jit;
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
@@ -111,20 +117,40 @@ internal sealed class StartTrace
         return ref row;
     }
 
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds, Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>
+    /// The main thread's own CPU time: unlike the wall clock it hardly moves when other programs load the machine, so a
+    /// frame's work can be told from its waiting (0 where the system has no such clock).
+    /// </summary>
+    private static double ThreadCpuMs()
+    {
+        const int threadCpuTime = 3; // CLOCK_THREAD_CPUTIME_ID
+        if (!OperatingSystem.IsLinux() || ClockGetTime(threadCpuTime, out var t) != 0) return 0;
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
+
     /// <summary>Writes the rows, a header first, tab-separated.</summary>
     public void Write(TextWriter to)
     {
         var ci = CultureInfo.InvariantCulture;
         to.WriteLine("frame\tperiod_ms\tgame_ms\tinput_ms\tphysics_ms\tsteps\thooks_ms\tanim_ms\tafter_ms\tsubmit_ms\thud_ms\tswap_ms\twait_ms"
-                     + "\talloc_kb\tjit_methods\tjit_ms\tgc0\tgc1\tgc2\tcopies\treuses\tuploads\tdrawn");
+                     + "\talloc_kb\tjit_methods\tjit_ms\tgc0\tgc1\tgc2\tcopies\treuses\tuploads\tdrawn\tcpu_ms");
         for (int i = 0; i < count; i++)
         {
             ref var r = ref rows[i];
             to.WriteLine(string.Format(ci,
-                "{0}\t{1:0.0}\t{2:0.0}\t{3:0.0}\t{4:0.0}\t{5}\t{6:0.0}\t{7:0.0}\t{8:0.0}\t{9:0.0}\t{10:0.0}\t{11:0.0}\t{12:0.0}\t{13:0.0}\t{14}\t{15:0.0}\t{16}\t{17}\t{18}\t{19}\t{20}\t{21}\t{22}",
+                "{0}\t{1:0.0}\t{2:0.0}\t{3:0.0}\t{4:0.0}\t{5}\t{6:0.0}\t{7:0.0}\t{8:0.0}\t{9:0.0}\t{10:0.0}\t{11:0.0}\t{12:0.0}\t{13:0.0}\t{14}\t{15:0.0}\t{16}\t{17}\t{18}\t{19}\t{20}\t{21}\t{22}\t{23:0.0}",
                 i + 1, r.PeriodMs, r.GameMs, r.InputMs, r.PhysicsMs, r.Steps, r.HooksMs, r.AnimationMs, r.AfterMs, r.SubmitMs,
                 r.HudMs, r.SwapMs, r.WaitMs, r.AllocatedBytes / 1024.0, r.JitMethods, r.JitMs, r.Gc0, r.Gc1, r.Gc2, r.Copies,
-                r.Reuses, r.Uploads, r.Drawn));
+                r.Reuses, r.Uploads, r.Drawn, r.CpuMs));
         }
     }
 }

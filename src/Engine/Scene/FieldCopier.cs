@@ -78,7 +78,7 @@ internal static partial class FieldCopier
                 il.Emit(OpCodes.Stfld, f);
             }
         il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Copier>();
+        return Compiled(method);
     });
 
     /// <summary>Every instance field of an owned run-time object, for resetting it in place.</summary>
@@ -152,6 +152,17 @@ internal static partial class FieldCopier
     private static Copier Build(Type type) => Build(type, FieldsOf(type), Mode.Clone);
 
     /// <summary>
+    /// The copier compiled now, where it is built (while loading, for the templates the city prepares), rather than by
+    /// its first call: the first reuse of a person compiled some 130 copiers on a frame of play (~20 ms).
+    /// </summary>
+    private static Copier Compiled(DynamicMethod method)
+    {
+        var copier = method.CreateDelegate<Copier>();
+        System.Runtime.CompilerServices.RuntimeHelpers.PrepareDelegate(copier);
+        return copier;
+    }
+
+    /// <summary>
     /// Clone mode: target.f = source.f for plain fields, else cloner.CloneValue(source.f). Reset mode (source is a
     /// blank instance): plain fields the same, others cloner.ResetValue(target.f, source.f). Reuse mode: as clone,
     /// but reference fields go through cloner.ReuseValue(target.f, source.f).
@@ -210,7 +221,7 @@ internal static partial class FieldCopier
             il.Emit(OpCodes.Stfld, f);
         }
         il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Copier>();
+        return Compiled(method);
     }
 
     private static bool IsBackingField(FieldInfo f) => f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal);
