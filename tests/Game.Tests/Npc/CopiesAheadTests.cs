@@ -33,6 +33,11 @@ public class CopiesAheadTests
         spawner.vehiclesTemplates = new[] { saloon, f.Templates["Taxi"] };
         spawner.busTemplate = busTemplate;
         spawner.truckTemplate = f.Templates["Truck"];
+        // Two plain stand-ins for pedestrian builds, drawn alike; people are copied ahead for at most the settings' top density.
+        spawner.maxHumans = 40;
+        var walkers = new[] { new SceneObject(f.World, "Walker A"), new SceneObject(f.World, "Walker B") };
+        foreach (var w in walkers) w.SetActive(false);
+        spawner.humansTemplates = walkers;
         var dents = f.World.GetService<DentedMeshPool>();
         Mesh BodyOf(SceneObject t) => t.Transform.Find("Body")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
 
@@ -41,7 +46,10 @@ public class CopiesAheadTests
         // Bikes, the tractor and the auto have no template here: their turns go to the two ordinary cars.
         int saloons = AIController.MostAtOnce(10, 0.8 / 2);
         Assert.Equal((buses, buses, saloons), (f.World.PooledCopies(busTemplate), f.World.PooledCopies(f.Templates["Truck"]), f.World.PooledCopies(saloon)));
-        Assert.Equal(2 * buses + 2 * saloons, copies);
+        int walkersEach = AIController.MostAtOnce(AIController.SettingsTopDensity, 0.5);
+        Assert.True(walkersEach < AIController.MostAtOnce(40, 0.5));
+        Assert.All(walkers, w => Assert.Equal(walkersEach, f.World.PooledCopies(w)));
+        Assert.Equal(2 * buses + 2 * saloons + 2 * walkersEach, copies);
         // The list's draw turns only to copies that lived, so it draws as it would with none made ahead.
         Assert.False(f.World.HasReusableCopy(saloon));
         Assert.Equal(buses, dents.Waiting(BodyOf(busTemplate)));

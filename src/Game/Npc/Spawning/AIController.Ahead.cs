@@ -14,20 +14,24 @@ public sealed partial class AIController
 
     /// <summary>
     /// Call while the city loads, after the templates are set. It parks in the spawn pools as many copies of each
-    /// vehicle template as the vehicle limit puts out at once but rarely (<see cref="MostAtOnce"/>, from each
-    /// template's share of the draws), and fills the <see cref="DentedMeshPool"/> with as many dented copies of each
-    /// one's dented parts, so the city's traffic copies no car and no body on a frame of play. The spawner's draws are
+    /// vehicle, driver and pedestrian template as the limits put out at once but rarely (<see cref="MostAtOnce"/>, from
+    /// each template's share of the draws; people for at most the settings' top density, as each copy costs about a
+    /// millisecond of loading), and fills the <see cref="DentedMeshPool"/> with as many dented copies of each vehicle's
+    /// dented parts, so the city's filling copies no template and no body on a frame of play. The spawner's draws are
     /// the same with them: a list's draw turns only to copies that were live
     /// (<see cref="Engine.Scene.World.HasReusableCopy"/>), and a drawn template's spawn takes one made ahead where it
-    /// would have copied. People are not copied ahead: a copy costs about a millisecond of loading, people rarely
-    /// outnumber their pools once the city has filled, and a person's first activation (bone bodies, animator) costs
-    /// more than its copy and would stay. Returns the copies and dented copies made.
+    /// would have copied. A copy's first activation (a person's bone bodies and animator) still happens in play.
+    /// Returns the copies and dented copies made.
     /// </summary>
     public (int Copies, int Dented) MakeCopiesAhead()
     {
-        var (_, vehicles) = ChosenLimits(warn: false);
+        var (humans, vehicles) = ChosenLimits(warn: false);
         int copies = 0, dented = 0;
+        // People cost about a millisecond each to copy: beyond the settings' top density the rest copy in play.
+        if (createHumans) copies += AheadForList(humansTemplates, Math.Min(humans, SettingsTopDensity), 1.0, ref dented);
         if (!createVehicles || vehicles <= 0) return (copies, dented);
+        // Every vehicle out has its driver.
+        copies += AheadForList(vehHumansTemplates, Math.Min(vehicles, SettingsTopDensity), 1.0, ref dented);
         // Turns of the kind table whose template is missing go to the ordinary cars (VehicleTemplate).
         int carTurns = KindTurns - 6;
         for (int k = 0; k < 6; k++)

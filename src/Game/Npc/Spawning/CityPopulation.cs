@@ -44,9 +44,9 @@ public static class CityPopulation
                      new[] { spawner.truckTemplate, spawner.busTemplate, spawner.tractorTemplate, spawner.autoTemplate } })
             foreach (var t in list)
                 if (t is not null) world.PrepareSpawn(t);
-        // What the city's filling would copy on frames of play (vehicles, dented bodies), copied now.
+        // What the city's filling would copy on frames of play (people, vehicles, dented bodies), copied now.
         var (copies, dented) = spawner.MakeCopiesAhead();
-        world.Log.Info($"Made {copies} vehicle copies and {dented} dented copies ahead of play.", Name);
+        world.Log.Info($"Made {copies} copies of people and vehicles and {dented} dented copies ahead of play.", Name);
         return spawner;
     }
 }
