@@ -6,8 +6,11 @@ namespace JungleCity.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class BatchingTests
 {
-    [SkippableFact]
-    public void Renderers_sharing_mesh_and_material_are_one_draw_and_those_out_of_view_are_culled()
+    /// <summary>Still renderers (culled by their square of ground first) are drawn and culled just as moving ones.</summary>
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Renderers_sharing_mesh_and_material_are_one_draw_and_those_out_of_view_are_culled(bool still)
     {
         SceneKit.SkipWithoutDisplay();
         var world = SceneKit.NewWorld();
@@ -15,10 +18,12 @@ public class BatchingTests
         var box = SceneKit.Box(new Vector3(0.5f));
         var stone = new Material("stone", Colour.Grey);
         for (int i = 0; i < 200; i++)
-            SceneKit.AddRenderer(world, box, stone, new Vector3(i % 20 - 9.5f, i / 20 - 4.5f, 20f));
+            SceneKit.AddRenderer(world, box, stone, new Vector3(i % 20 - 9.5f, i / 20 - 4.5f, 20f)).Static = still;
         // The same pair behind the camera, and beyond a draw distance: neither may be drawn.
-        for (int i = 0; i < 10; i++) SceneKit.AddRenderer(world, box, stone, new Vector3(i, 0f, -15f));
-        SceneKit.AddRenderer(world, box, stone, new Vector3(0f, 0f, 60f)).DrawDistance = 30f;
+        for (int i = 0; i < 10; i++) SceneKit.AddRenderer(world, box, stone, new Vector3(i, 0f, -15f)).Static = still;
+        var beyond = SceneKit.AddRenderer(world, box, stone, new Vector3(0f, 0f, 60f));
+        beyond.DrawDistance = 30f;
+        beyond.Static = still;
         // A material that differs only in colour shares the draw (the colour goes with each instance); one that
         // shades differently (unlit) is a second draw.
         var gold = new Material("gold", Colour.Yellow);

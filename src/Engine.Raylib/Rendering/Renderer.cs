@@ -121,7 +121,8 @@ internal sealed unsafe class Renderer : IDisposable
 
         // Renderers a camera drew this frame count as seen (the despawn watchers ask).
         seenFrame = world.Time.FrameCount;
-        Collect(registry.Renderers, camera is not null, view, settings, out int drawn, out int culled);
+        registry.Grid.FileNew();
+        Collect(registry, camera is not null, view, settings, out int drawn, out int culled);
 
         view.Begin(screenHeight);
         SetFrameUniforms(world, registry, settings, view);
@@ -162,42 +163,60 @@ internal sealed unsafe class Renderer : IDisposable
         }
     }
 
-    private void Collect(IReadOnlyList<MeshRenderer> renderers, bool cull, in ViewPose view, RenderSettings settings, out int drawn, out int culled)
+    private void Collect(RenderRegistry registry, bool cull, in ViewPose view, RenderSettings settings, out int drawn, out int culled)
     {
         float drawDistance = settings.DrawDistance;
         float lodBias = settings.LodBias > 0f ? settings.LodBias : 1f;
         batches.BeginFrame(frame);
         drawn = culled = 0;
         var eye = view.Position;
-        for (int i = 0; i < renderers.Count; i++)
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++) CollectOne(renderers[i], cull, view, drawDistance, lodBias, ref drawn, ref culled);
+        // Still renderers by their cell: a cell out of view or beyond the draw distance is skipped whole.
+        var cells = registry.Grid.Cells;
+        for (int c = 0; c < cells.Count; c++)
         {
-            var r = renderers[i];
-            var mesh = r.Mesh;
-            var mat = r.Material;
-            if (mesh is null || mat is null || !r.IsActiveAndEnabled) continue;
-            if ((view.CullingMask & (1 << r.SceneObject.Layer)) == 0) { culled++; continue; }
-            var model = r.Transform.LocalToWorldMatrix;
-            var bounds = mesh.Bounds.Transformed(model);
-            if (cull && !Camera.Intersects(planes, bounds)) { culled++; continue; }
-            // The player's draw distance caps each renderer's own.
-            float limit = r.DrawDistance > 0f && drawDistance > 0f ? MathF.Min(r.DrawDistance, drawDistance) : MathF.Max(r.DrawDistance, drawDistance);
-            float nearestSq = Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye);
-            if (limit > 0f && nearestSq > limit * limit) { culled++; continue; }
-            float centreSq = Vector3.DistanceSquared(bounds.Centre, eye);
-            // Far away a coarser mesh of the same shape will do, and farther still a coarser one again (each level
-            // names the next and where it starts); the quality's bias brings the switches nearer.
-            for (int level = 0; level < MaxLodLevels && mesh.Lod is { } lod && mesh.LodDistance > 0f; level++)
+            var cell = cells[c];
+            var items = cell.Renderers;
+            if (items.Count == 0) continue;
+            if (cull)
             {
-                float switchAt = mesh.LodDistance * lodBias;
-                if (centreSq <= switchAt * switchAt) break;
-                mesh = lod;
+                var box = cell.Bounds;
+                bool beyond = drawDistance > 0f && Vector3.DistanceSquared(Vector3.Clamp(eye, box.Min, box.Max), eye) > drawDistance * drawDistance;
+                if (beyond || !Camera.Intersects(planes, box)) { culled += items.Count; continue; }
             }
-            // A level with no triangles: the part is too small to see from here.
-            if (mesh.Indices.Length == 0) { culled++; continue; }
-            batches.Add(mesh, mat, Handedness.ToGlModel(model), centreSq, nearestSq);
-            if (cull) r.LastSeenFrame = seenFrame;
-            drawn++;
+            for (int i = 0; i < items.Count; i++) CollectOne(items[i], cull, view, drawDistance, lodBias, ref drawn, ref culled);
         }
+    }
+
+    private void CollectOne(MeshRenderer r, bool cull, in ViewPose view, float drawDistance, float lodBias, ref int drawn, ref int culled)
+    {
+        var mesh = r.Mesh;
+        var mat = r.Material;
+        if (mesh is null || mat is null || !r.IsActiveAndEnabled) return;
+        if ((view.CullingMask & (1 << r.SceneObject.Layer)) == 0) { culled++; return; }
+        var eye = view.Position;
+        var model = r.Transform.LocalToWorldMatrix;
+        var bounds = mesh.Bounds.Transformed(model);
+        if (cull && !Camera.Intersects(planes, bounds)) { culled++; return; }
+        // The player's draw distance caps each renderer's own.
+        float limit = r.DrawDistance > 0f && drawDistance > 0f ? MathF.Min(r.DrawDistance, drawDistance) : MathF.Max(r.DrawDistance, drawDistance);
+        float nearestSq = Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye);
+        if (limit > 0f && nearestSq > limit * limit) { culled++; return; }
+        float centreSq = Vector3.DistanceSquared(bounds.Centre, eye);
+        // Far away a coarser mesh of the same shape will do, and farther still a coarser one again (each level
+        // names the next and where it starts); the quality's bias brings the switches nearer.
+        for (int level = 0; level < MaxLodLevels && mesh.Lod is { } lod && mesh.LodDistance > 0f; level++)
+        {
+            float switchAt = mesh.LodDistance * lodBias;
+            if (centreSq <= switchAt * switchAt) break;
+            mesh = lod;
+        }
+        // A level with no triangles: the part is too small to see from here.
+        if (mesh.Indices.Length == 0) { culled++; return; }
+        batches.Add(mesh, mat, Handedness.ToGlModel(model), centreSq, nearestSq);
+        if (cull) r.LastSeenFrame = seenFrame;
+        drawn++;
     }
 
     private void SetFrameUniforms(World world, RenderRegistry registry, RenderSettings settings, in ViewPose view)

@@ -13,7 +13,29 @@ public sealed class MeshRenderer : Component
     /// <summary>Beyond this distance from the camera the renderer is skipped (0: the camera's far plane).</summary>
     public float DrawDistance { get; set; }
 
+    private bool isStatic;
+
+    /// <summary>
+    /// Never moves while enabled (city blocks, street furniture): the registry files it in its <see cref="RenderGrid"/>
+    /// and the window culls it with its cell first. Set it once the renderer stands where it stays; a renderer that
+    /// moves must leave it false, or it is drawn (and culled) where it was filed.
+    /// </summary>
+    public bool Static
+    {
+        get => isStatic;
+        set
+        {
+            if (value == isStatic) return;
+            bool registered = RegistryIndex >= 0 || GridIndex >= 0;
+            if (registered) World.GetService<RenderRegistry>().Remove(this);
+            isStatic = value;
+            if (registered) World.GetService<RenderRegistry>().Add(this);
+        }
+    }
+
     [NotCloned] internal int RegistryIndex = -1;
+    [NotCloned] internal int GridIndex = -1;
+    [NotCloned] internal RenderGrid.Cell? GridCell;
 
     /// <summary>The last frame a camera drew this renderer (set by the window's renderer; -1 when never seen).</summary>
     [NotCloned] public int LastSeenFrame { get; set; } = -1;

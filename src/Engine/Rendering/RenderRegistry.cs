@@ -9,7 +9,12 @@ public sealed class RenderRegistry
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Camera> cameras = new();
 
+    /// <summary>Enabled renderers that may move; still ones (<see cref="MeshRenderer.Static"/>) are in <see cref="Grid"/>.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    /// <summary>Enabled still renderers, by the square of ground they stand in.</summary>
+    public RenderGrid Grid { get; } = new();
+
     public IReadOnlyList<Camera> Cameras => cameras;
     public Light? Sun { get; set; }
     private RenderSettings settings = new();
@@ -28,13 +33,23 @@ public sealed class RenderRegistry
 
     internal void Add(MeshRenderer r)
     {
-        if (r.RegistryIndex >= 0) return;
+        if (r.RegistryIndex >= 0 || r.GridIndex >= 0) return;
+        if (r.Static)
+        {
+            Grid.Add(r);
+            return;
+        }
         r.RegistryIndex = renderers.Count;
         renderers.Add(r);
     }
 
     internal void Remove(MeshRenderer r)
     {
+        if (r.GridIndex >= 0)
+        {
+            Grid.Remove(r);
+            return;
+        }
         int i = r.RegistryIndex;
         if (i < 0) return;
         if (SwapRemove.At(renderers, i) is { } moved) moved.RegistryIndex = i;

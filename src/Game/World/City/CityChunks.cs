@@ -94,6 +94,7 @@ internal static class CityChunks
         r.Material = material;
         r.DrawDistance = drawDistance;
         r.CastShadows = false;
+        r.Static = true;
         return r;
     }
 

@@ -26,6 +26,7 @@ internal static class PropBuilder
             r.Mesh = meshes.Trees[Math.Clamp(t.Variant, 0, meshes.Trees.Length - 1)];
             r.Material = m.Static;
             r.DrawDistance = TreeDrawDistance;
+            r.Static = true;
             var col = o.AddComponent<BoxCollider>();
             col.Size = new Vector3(PropMeshes.TrunkRadius * 2f, 3f, PropMeshes.TrunkRadius * 2f);
             col.Centre = new Vector3(0, 1.5f, 0);
@@ -34,6 +35,7 @@ internal static class PropBuilder
             sr.Mesh = meshes.BlobShadow;
             sr.Material = m.Shadow;
             sr.DrawDistance = CityChunks.ShadowDrawDistance;
+            sr.Static = true;
         }
         var lamps = new SceneObject(world, "StreetLights", parent);
         foreach (var l in city.Lamps)
@@ -45,6 +47,7 @@ internal static class PropBuilder
             r.Mesh = meshes.LampPole;
             r.Material = m.Static;
             r.DrawDistance = LampDrawDistance;
+            r.Static = true;
             var col = o.AddComponent<BoxCollider>();
             col.Size = new Vector3(0.2f, 6f, 0.2f);
             col.Centre = new Vector3(0, 3f, 0);
@@ -53,6 +56,7 @@ internal static class PropBuilder
             hr.Mesh = meshes.LampHead;
             hr.Material = m.Lamp;
             hr.DrawDistance = LampDrawDistance;
+            hr.Static = true;
         }
     }
 }
