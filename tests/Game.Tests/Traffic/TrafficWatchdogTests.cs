@@ -21,11 +21,13 @@ public class TrafficWatchdogTests
 
     /// <summary>
     /// Stuck cars put back on their lane or removed out of sight, at most, a game minute. Rescues hide jams: with
-    /// square kerb corners and the old rules there were 8 to 12 a minute; with cars cutting the highway's curves into
-    /// the median 3.6 to 6.2 over six seeds; now 2.8 to 5.4. The count at one seed swings by about 2.5 a minute with
-    /// changes elsewhere in the game, so the bound keeps that much room.
+    /// square kerb corners and the old rules there were 8 to 12 a minute; before a queue waited for its head and
+    /// back-outs were slowed, 3.0 to 4.6 over six seeds in five minutes, and 4.1 to 5.0 over twenty (seeds 11, 23, 5);
+    /// now 2.2 to 3.8 in five minutes, and 0.6 over twenty at this seed (3.0 to 3.8 at five others). The five-minute
+    /// count at one seed swings by about 2.5 a minute with changes elsewhere in the game, so its bound keeps that much
+    /// room; over twenty minutes the count settles, and the soak's bound fails the old driver.
     /// </summary>
-    public const float MaxRescuesPerMinute = 6f;
+    public static float MaxRescuesPerMinute => Minutes >= 20f ? 3.5f : 5f;
 
     private static float Minutes =>
         float.TryParse(Environment.GetEnvironmentVariable("JUNGLECITY_SOAK_MINUTES"), System.Globalization.CultureInfo.InvariantCulture, out float m) && m > 0f
