@@ -193,8 +193,10 @@ public sealed class MeshBuilder
             for (int s = 0; s < segments; s++)
             {
                 int a = start + r * row + s, b = a + row;
-                indices.Add(a); indices.Add(b + 1); indices.Add(a + 1);
-                indices.Add(a); indices.Add(b); indices.Add(b + 1);
+                // The rings at the poles are single points, so one triangle of each quad there has no area: left
+                // out, it covers no pixel less and spares the rasteriser a third of a coarse sphere's triangles.
+                if (r > 0) { indices.Add(a); indices.Add(b + 1); indices.Add(a + 1); }
+                if (r < rings - 1) { indices.Add(a); indices.Add(b); indices.Add(b + 1); }
             }
     }
 

@@ -8,8 +8,8 @@ namespace JungleCity.Game.World;
 /// <summary>
 /// The sky as one mesh: a dome seen from inside, blending from a pale horizon to a deep blue overhead, with puffs of
 /// cloud a little above the horizon. Drawn unlit and without fog; <see cref="Shell.SkyboxRotate"/> keeps it round
-/// the camera and turns it slowly. The clouds are most of its triangles, so they are split into sectors of the
-/// horizon, each its own renderer, and the ones outside the view are culled.
+/// the camera and turns it slowly. The clouds are split into sectors of the horizon, each its own renderer, so the
+/// ones outside the view are culled.
 /// </summary>
 public static class SkyDome
 {
@@ -107,6 +107,41 @@ public static class SkyDome
         return new Mesh(positions.ToArray(), normals, new Vector2[positions.Count], colours.ToArray(), indices.ToArray()) { Name = "SkyDome" };
     }
 
+    public const int PuffSides = 12;
+
+    /// <summary>
+    /// A puff of cloud: the ellipsoid <paramref name="ellipsoid"/> makes of the unit ball, as seen from the dome's
+    /// centre (where the camera always is). The sky is unlit, so a puff is one flat colour and only its outline
+    /// shows: a low cone from the ellipsoid's nearest point to the ring where the view grazes it, whose edge is the
+    /// ellipsoid's exact outline. Twelve triangles draw what a ball of sixty front faces drew.
+    /// </summary>
+    public static void Puff(MeshBuilder b, Matrix4x4 ellipsoid, Colour colour)
+    {
+        if (!Matrix4x4.Invert(ellipsoid, out var inverse)) return;
+        // The eye in the unit ball's space; seen from there, the ball's outline is the circle where the tangents
+        // from the eye touch it: centred at eye / d² with radius √(1 − 1/d²), across the line to the eye.
+        var eye = Vector3.Transform(Vector3.Zero, inverse);
+        float d = eye.Length();
+        if (d <= 1.001f) return;
+        var toEye = eye / d;
+        var side = Vector3.Normalize(Vector3.Cross(toEye, MathF.Abs(toEye.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        var up = Vector3.Cross(toEye, side);
+        var ringCentre = toEye / d;
+        float radius = MathF.Sqrt(1f - 1f / (d * d));
+        var apex = Vector3.Transform(toEye, ellipsoid);
+        var first = Vector3.Transform(ringCentre + side * radius, ellipsoid);
+        var previous = first;
+        for (int k = 1; k <= PuffSides; k++)
+        {
+            float a = MathF.Tau * k / PuffSides;
+            var next = k == PuffSides ? first : Vector3.Transform(ringCentre + (side * MathF.Cos(a) + up * MathF.Sin(a)) * radius, ellipsoid);
+            // Front faces towards the centre, as the dome's.
+            if (Vector3.Dot(Vector3.Cross(previous - apex, next - apex), -apex) >= 0f) b.AddTriangle(apex, previous, next, colour);
+            else b.AddTriangle(apex, next, previous, colour);
+            previous = next;
+        }
+    }
+
     /// <summary>Thirty clouds of a few puffs each, every cloud in the sector of its bearing.</summary>
     private static void Clouds(MeshBuilder[] sectors, GameRandom rng)
     {
@@ -123,7 +158,7 @@ public static class SkyDome
                 var at = centre + right * rng.Range(-1.6f, 1.6f) * size + new Vector3(0f, rng.Range(-0.2f, 0.35f) * size, 0f);
                 float s = size * rng.Range(0.55f, 1f);
                 var m = Matrix4x4.CreateScale(s * 1.5f, s * 0.55f, s) * Matrix4x4.CreateRotationY(az) * Matrix4x4.CreateTranslation(at);
-                b.AddSphere(1f, 6, 10, m, p % 2 == 0 ? new Colour(250, 251, 252) : new Colour(232, 238, 244));
+                Puff(b, m, p % 2 == 0 ? new Colour(250, 251, 252) : new Colour(232, 238, 244));
             }
         }
     }

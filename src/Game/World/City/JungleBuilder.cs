@@ -10,6 +10,9 @@ namespace JungleCity.Game.World.City;
 /// <summary>
 /// The jungle: its trees and undergrowth merged per chunk into a near mesh (trunks, two-part crowns, bushes and
 /// ferns, blob shadows) and a far mesh (crowns only), switched by a <see cref="LodGroup"/>; a solid trunk per tree.
+/// A chunk is a strip across the jungle's whole depth, half a city chunk wide: the jungle is a band along the
+/// city's edge, seen from the city as a whole, so square chunks only cut it into more draws (and slivers where the
+/// band crossed a chunk line) without culling more.
 /// </summary>
 internal static class JungleBuilder
 {
@@ -26,12 +29,13 @@ internal static class JungleBuilder
     {
         var rng = new GameRandom(city.Seed ^ 0x51ED);
         float size = city.Config.ChunkSize * 0.5f;
-        var chunks = new Dictionary<(int, int), Chunk>();
+        // Sorted by strip, so the scene's object order never rests on hashing.
+        var chunks = new SortedDictionary<int, Chunk>();
         var root = new SceneObject(world, "Jungle", parent);
         var trunks = new SceneObject(world, "Trunks", root.Transform) { Tag = Engine.Scene.Tags.Jungle };
         foreach (var t in city.JungleTrees)
         {
-            var key = ((int)MathF.Floor(t.X / size), (int)MathF.Floor(t.Y / size));
+            int key = (int)MathF.Floor(t.X / size);
             if (!chunks.TryGetValue(key, out var c)) chunks[key] = c = new Chunk();
             var foot = new Vector3(t.X, 0, t.Y);
             c.Sum += foot; c.Count++;
@@ -57,10 +61,9 @@ internal static class JungleBuilder
             col.Size = new Vector3(r * 1.6f, h, r * 1.6f);
             col.Centre = foot + new Vector3(0, h * 0.5f, 0);
         }
-        // Chunk objects in grid order, not the dictionary's, so the scene's object order never rests on hashing.
-        foreach (var ((x, z), c) in chunks.OrderBy(k => k.Key))
+        foreach (var (x, c) in chunks)
         {
-            var o = new SceneObject(world, $"JungleChunk_{x}_{z}", root.Transform);
+            var o = new SceneObject(world, $"JungleChunk_{x}", root.Transform);
             var near = CityChunks.Renderer(world, o.Transform, "Near", c.Near, m.Static, 0f);
             var far = CityChunks.Renderer(world, o.Transform, "Far", c.Far, m.Static, 0f);
             CityChunks.Renderer(world, o.Transform, "Shadows", c.Shadow, m.Shadow, LodDistance);
