@@ -6,7 +6,8 @@ namespace JungleCity.Game.World.City;
 /// <summary>
 /// The shared meshes of the props that repeat: street and park trees (three leafy kinds and a palm), their blob
 /// shadow, the street light, the traffic light, and the jungle's tree and undergrowth pieces. Shared, so the
-/// renderer draws each kind as one batch.
+/// renderer draws each kind as one batch. The trees and poles carry coarser far levels (fewer sides, no caps where
+/// nothing shows at that distance), since a street seen from the spawn holds dozens of each beyond 50 m.
 /// </summary>
 public sealed class PropMeshes
 {
@@ -26,13 +27,22 @@ public sealed class PropMeshes
 
     public const float TrunkRadius = 0.22f;
 
+    /// <summary>Beyond these distances (times the quality's level-of-detail bias) trees and poles draw their far levels.</summary>
+    public const float TreeFarDistance = 80f, PoleFarDistance = 50f;
+
     public PropMeshes()
     {
-        Trees = new[] { Leafy(new Colour(70, 128, 56), 1), Leafy(new Colour(92, 140, 60), 2), Conifer(), Palm() };
+        Trees = new[]
+        {
+            WithFar(Leafy(new Colour(70, 128, 56), 1, far: false), Leafy(new Colour(70, 128, 56), 1, far: true), TreeFarDistance),
+            WithFar(Leafy(new Colour(92, 140, 60), 2, far: false), Leafy(new Colour(92, 140, 60), 2, far: true), TreeFarDistance),
+            WithFar(Conifer(far: false), Conifer(far: true), TreeFarDistance),
+            WithFar(Palm(far: false), Palm(far: true), TreeFarDistance),
+        };
         BlobShadow = Disc(2.6f, 0.55f);
-        LampPole = BuildLampPole();
-        LampHead = BuildLampHead();
-        TrafficPole = BuildTrafficPole();
+        LampPole = WithFar(BuildLampPole(far: false), BuildLampPole(far: true), PoleFarDistance);
+        LampHead = WithFar(BuildLampHead(), BuildLampHeadFar(), PoleFarDistance);
+        TrafficPole = WithFar(BuildTrafficPole(far: false), BuildTrafficPole(far: true), PoleFarDistance);
         TrafficLamp = Square(0.28f);
         TrafficHead = BuildTrafficHead();
         JungleTrunk = BuildJungleTrunk();
@@ -44,32 +54,42 @@ public sealed class PropMeshes
 
     private static readonly Colour Bark = new(96, 70, 48);
 
-    private static Mesh Leafy(Colour leaf, int seed)
+    private static Mesh WithFar(Mesh near, Mesh far, float distance)
     {
-        var b = new MeshBuilder();
-        b.AddCylinder(TrunkRadius, 3.2f, 6, Matrix4x4.Identity, Bark, caps: false);
-        b.AddSphere(2.2f, 4, 7, Matrix4x4.CreateScale(1f, 0.85f, 1f) * Matrix4x4.CreateTranslation(0, 4.6f, 0), leaf);
-        b.AddSphere(1.5f, 3, 6, Matrix4x4.CreateTranslation(0.9f * seed - 1.2f, 5.6f, 0.6f), leaf.Scaled(1.1f));
-        b.AddSphere(1.4f, 3, 6, Matrix4x4.CreateTranslation(-0.8f, 4.0f, -0.9f * seed + 0.6f), leaf.Scaled(0.9f));
-        return b.Build("tree-leafy-" + seed);
+        near.Lod = far;
+        near.LodDistance = distance;
+        return near;
     }
 
-    private static Mesh Conifer()
+    private static string Named(string name, bool far) => far ? name + " (far)" : name;
+
+    private static Mesh Leafy(Colour leaf, int seed, bool far)
     {
         var b = new MeshBuilder();
-        b.AddCylinder(TrunkRadius, 2f, 6, Matrix4x4.Identity, Bark, caps: false);
+        b.AddCylinder(TrunkRadius, 3.2f, far ? 4 : 6, Matrix4x4.Identity, Bark, caps: false);
+        // Far crowns keep their rings (fewer would narrow the widest one and the tree would shrink at the switch).
+        b.AddSphere(2.2f, 4, far ? 6 : 7, Matrix4x4.CreateScale(1f, 0.85f, 1f) * Matrix4x4.CreateTranslation(0, 4.6f, 0), leaf);
+        b.AddSphere(1.5f, 3, far ? 5 : 6, Matrix4x4.CreateTranslation(0.9f * seed - 1.2f, 5.6f, 0.6f), leaf.Scaled(1.1f));
+        b.AddSphere(1.4f, 3, far ? 5 : 6, Matrix4x4.CreateTranslation(-0.8f, 4.0f, -0.9f * seed + 0.6f), leaf.Scaled(0.9f));
+        return b.Build(Named("tree-leafy-" + seed, far));
+    }
+
+    private static Mesh Conifer(bool far)
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(TrunkRadius, 2f, far ? 4 : 6, Matrix4x4.Identity, Bark, caps: false);
         var leaf = new Colour(50, 100, 60);
         for (int i = 0; i < 3; i++)
-            Cone(b, 2.4f - i * 0.6f, 2.6f, 7, Matrix4x4.CreateTranslation(0, 1.8f + i * 1.6f, 0), leaf.Scaled(1f + i * 0.08f));
-        return b.Build("tree-conifer");
+            Cone(b, 2.4f - i * 0.6f, 2.6f, far ? 5 : 7, Matrix4x4.CreateTranslation(0, 1.8f + i * 1.6f, 0), leaf.Scaled(1f + i * 0.08f));
+        return b.Build(Named("tree-conifer", far));
     }
 
-    private static Mesh Palm()
+    private static Mesh Palm(bool far)
     {
         var b = new MeshBuilder();
         var bark = new Colour(140, 110, 80);
         for (int i = 0; i < 6; i++)
-            b.AddCylinder(0.2f - i * 0.015f, 1.25f, 6, Matrix4x4.CreateTranslation(i * 0.12f, i * 1.2f, 0), bark.Scaled(i % 2 == 0 ? 1f : 0.9f), caps: false);
+            b.AddCylinder(0.2f - i * 0.015f, 1.25f, far ? 3 : 6, Matrix4x4.CreateTranslation(i * 0.12f, i * 1.2f, 0), bark.Scaled(i % 2 == 0 ? 1f : 0.9f), caps: false);
         var leaf = new Colour(70, 140, 60);
         var top = new Vector3(0.7f, 7.2f, 0);
         for (int i = 0; i < 7; i++)
@@ -83,7 +103,7 @@ public sealed class PropMeshes
             b.AddTriangle(top, mid + side, tip, leaf); b.AddTriangle(top, tip, mid + side, leaf.Scaled(0.8f));
             b.AddTriangle(top, tip, mid - side, leaf); b.AddTriangle(top, mid - side, tip, leaf.Scaled(0.8f));
         }
-        return b.Build("tree-palm");
+        return b.Build(Named("tree-palm", far));
     }
 
     private static void Cone(MeshBuilder b, float radius, float height, int segments, Matrix4x4 at, Colour colour)
@@ -117,30 +137,48 @@ public sealed class PropMeshes
         return s.Build("blob-shadow");
     }
 
-    private static Mesh BuildLampPole()
+    /// <summary>Far away a pole a few pixels wide is a four-sided post, and its caps cover less than a pixel.</summary>
+    private static Mesh BuildLampPole(bool far)
     {
         var b = new MeshBuilder();
         var metal = new Colour(70, 74, 80);
-        b.AddCylinder(0.09f, 6f, 6, Matrix4x4.Identity, metal);
+        b.AddCylinder(0.09f, 6f, far ? 4 : 6, Matrix4x4.Identity, metal, caps: !far);
         b.AddBox(new Vector3(0, 5.95f, 0.8f), new Vector3(0.08f, 0.08f, 1.7f), metal);
         b.AddBox(new Vector3(0, 5.85f, 1.55f), new Vector3(0.35f, 0.15f, 0.6f), metal);
-        return b.Build("lamp-pole");
+        return b.Build(Named("lamp-pole", far));
     }
+
+    private static readonly Vector3 LampHeadCentre = new(0, 5.76f, 1.55f), LampHeadSize = new(0.3f, 0.04f, 0.5f);
 
     private static Mesh BuildLampHead()
     {
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, 5.76f, 1.55f), new Vector3(0.3f, 0.04f, 0.5f), Colour.White);
+        b.AddBox(LampHeadCentre, LampHeadSize, Colour.White);
         return b.Build("lamp-head");
     }
 
-    private static Mesh BuildTrafficPole()
+    /// <summary>The lens's underside alone: its 4 cm edges are under a pixel from afar, and the housing hides its top.</summary>
+    private static Mesh BuildLampHeadFar()
+    {
+        var b = new MeshBuilder();
+        var h = LampHeadSize * 0.5f;
+        var c = LampHeadCentre;
+        float y = c.Y - h.Y;
+        var q0 = new Vector3(c.X - h.X, y, c.Z - h.Z); var q1 = new Vector3(c.X + h.X, y, c.Z - h.Z);
+        var q2 = new Vector3(c.X + h.X, y, c.Z + h.Z); var q3 = new Vector3(c.X - h.X, y, c.Z + h.Z);
+        // Facing down, as the box's bottom face does.
+        if (Vector3.Cross(q1 - q0, q2 - q0).Y > 0f) b.AddQuad(q0, q3, q2, q1, Colour.White);
+        else b.AddQuad(q0, q1, q2, q3, Colour.White);
+        return b.Build("lamp-head (far)");
+    }
+
+    private static Mesh BuildTrafficPole(bool far)
     {
         var b = new MeshBuilder();
         var metal = new Colour(40, 42, 46);
-        b.AddCylinder(0.08f, 3.2f, 6, Matrix4x4.Identity, metal);
+        b.AddCylinder(0.08f, 3.2f, far ? 4 : 6, Matrix4x4.Identity, metal, caps: !far);
         AddTrafficHousing(b);
-        return b.Build("traffic-pole");
+        return b.Build(Named("traffic-pole", far));
     }
 
     private static Mesh BuildTrafficHead()
