@@ -102,40 +102,4 @@ public class JunctionChoiceTests
         Assert.Equal(WayMove.Right, car3.wayMove);
         Assert.Contains(h.World.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Road1 Node start"));
     }
-
-    [Theory]
-    [InlineData(1, false)] // the wide turn, across the oncoming lane: the road's first node is aimed at until 4 m off
-    [InlineData(2, true)]  // the tight turn keeps the 10 m reach (aimed at longer, the car met the kerb of the road out)
-    public void After_the_wide_turn_the_first_node_of_the_road_out_is_reached_later(int road, bool reachedAtSixMetres)
-    {
-        var h = new TrafficFixture();
-        var south = h.Node("3", new Vector3(0, 0, -14));
-        var west = h.Node("0", new Vector3(-14, 0, 0));
-        var westOn = h.Node("1", new Vector3(-26, 0, 0));
-        var east = h.Node("0", new Vector3(14, 0, 0));
-        var eastOn = h.Node("1", new Vector3(26, 0, 0));
-        west.nextNode = westOn.Transform;
-        east.nextNode = eastOn.Transform;
-        var j = h.Junction(Vector3.Zero, west.Transform, east.Transform);
-        south.nextNode = j.Transform;
-        j.chooseDefault = true;
-        j.isWay1Deafult = road == 1;
-        j.isWay2Deafult = road == 2;
-        var car = h.Car(at: new Vector3(0, 0, -30));
-        car.junctionReach = 7f;
-        car.wayMove = WayMove.Right;
-        car.myStatue = Node.NextPoint;
-        car.currentNode = south.Transform;
-        car.nextNode = south.Transform;
-        h.Frames(1);
-        Assert.Same(j.Transform, car.nextNode);
-        car.Transform.Position = new Vector3(0, 0, -8); // nose 6 m from the centre: the junction is reached
-        h.Frames(1);
-        var first = road == 1 ? west : east;
-        Assert.Same(first.Transform, car.nextNode);
-        // Facing along the road out, the nose 6 m short of its first node.
-        car.Transform.SetPositionAndRotation(first.Transform.Position * ((14f - 6f - 2f) / 14f), Engine.Maths.Rotation.LookRotation(first.Transform.Position));
-        h.Frames(1);
-        Assert.Same(reachedAtSixMetres ? (road == 1 ? westOn : eastOn).Transform : first.Transform, car.nextNode);
-    }
 }

@@ -51,47 +51,28 @@ public sealed partial class AIVehicle
         waysActive = false;
     }
 
-    /// <summary>
-    /// How close to the nose the first node of the road out counts as reached after the wide turn (across the
-    /// oncoming lane) (m). Reached at 10 m, the car was still turning when its aim jumped 12 m on along the street,
-    /// swung past the street's line and came out of the turn on the wrong side. The tight turn keeps 10 m: aiming at
-    /// the lane longer there put the front wheel on the kerb of the road out, and so does it for a bus or truck in
-    /// the wide turn.
-    /// </summary>
-    public const float ExitReach = 4f;
-
-    /// <summary>Run-time: the road taken at the last junction turns away from this car's kerb (the wide turn).</summary>
-    public bool wideExit;
-
     /// <summary>How close to the nose <paramref name="node"/> counts as reached: a junction by the turn planned there.</summary>
     private float ReachOf(Transform node)
     {
-        if (junctionReach <= 0f) return nextNodeDistance;
-        if (node.SceneObject.GetComponent<WaysControl>() is not { } junction)
-            return wideExit && !keepKerbLane && IsJunction(currentNode) ? MathF.Min(nextNodeDistance, ExitReach) : nextNodeDistance;
+        if (junctionReach <= 0f || node.SceneObject.GetComponent<WaysControl>() is not { } junction) return nextNodeDistance;
         return kerbTurnReach > 0f && TurnsToKerbSide(junction) ? kerbTurnReach : junctionReach;
     }
 
     /// <summary>The road out planned at <paramref name="junction"/> turns towards the side this car keeps to.</summary>
-    private bool TurnsToKerbSide(WaysControl junction) =>
-        plannedAt == junction && plannedWay != 0 && TurnSide(junction, currentNode, junction.GetWay(plannedWay)) > 0;
-
-    /// <summary>
-    /// +1 when <paramref name="way"/> out of <paramref name="junction"/>, coming from <paramref name="from"/>, turns
-    /// towards this car's kerb, −1 away from it, 0 straight on (or unknown).
-    /// </summary>
-    private int TurnSide(WaysControl junction, Transform? from, Transform? way)
+    private bool TurnsToKerbSide(WaysControl junction)
     {
-        if (!way.Exists() || !from.Exists()) return 0;
+        if (plannedAt != junction || plannedWay == 0 || !currentNode.Exists()) return false;
+        var way = junction.GetWay(plannedWay);
+        if (!way.Exists()) return false;
         var centre = junction.Transform.Position;
-        var inward = centre - from!.Position;
+        var inward = centre - currentNode!.Position;
         var outward = way!.Position - centre;
         inward.Y = outward.Y = 0f;
-        if (inward.LengthSquared() < 1e-4f || outward.LengthSquared() < 1e-4f) return 0;
+        if (inward.LengthSquared() < 1e-4f || outward.LengthSquared() < 1e-4f) return false;
         // Sideways share of the road out, + to the right of the way in.
         float side = (outward.X * inward.Z - outward.Z * inward.X) / (inward.Length() * outward.Length());
-        if (World.GetService<TrafficRules>().trafficOnLeft) side = -side;
-        return side > 0.7f ? 1 : side < -0.7f ? -1 : 0;
+        bool onLeft = World.GetService<TrafficRules>().trafficOnLeft;
+        return onLeft ? side < -0.7f : side > 0.7f;
     }
 
     /// <summary>The node lies ahead of the vehicle (below 95° off its heading), or the vehicle stands on it.</summary>
@@ -139,7 +120,6 @@ public sealed partial class AIVehicle
             }
         }
         if (!wayActive) Log.Warning($"Junction {junction.Name}: no road to take from here; keeping the current target.", Name);
-        wideExit = wayActive && TurnSide(junction, lastNode, result) < 0;
         maxWidthDistance -= 0.1f;
         if (result.Exists()) widthDistanceRefrash(result!.SceneObject.GetComponent<Node>());
         // On a one-way road out with room on one lane only, that lane.
