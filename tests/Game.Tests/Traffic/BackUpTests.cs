@@ -179,11 +179,10 @@ public class HeldUpTests
         Assert.Equal(0, car.backOuts);
     }
 
-    [Fact]
-    public void A_car_on_its_roof_is_put_back_upright_on_its_lane_after_a_while()
+    /// <summary>A car on its roof at <paramref name="at"/>, heading for a lane node at z = 20 (the next one at z = 32, returned).</summary>
+    private static (AIVehicle Car, Node After) OnItsRoof(TrafficFixture f, Vector3 at)
     {
-        var f = new TrafficFixture();
-        var car = f.Car(at: new Vector3(3, 0, 10), speed: 0f);
+        var car = f.Car(at: at, speed: 0f);
         car.Transform.Rotation = Engine.Maths.Rotation.Euler(0, 90, 180);
         var node = f.Node("4", new Vector3(0, 0, 20), width: 0f);
         var after = f.Node("5", new Vector3(0, 0, 32), width: 0f);
@@ -191,6 +190,14 @@ public class HeldUpTests
         car.wayMove = WayMove.Right;
         car.myStatue = Node.NextPoint;
         car.nextNode = node.Transform;
+        return (car, after);
+    }
+
+    [Fact]
+    public void A_car_on_its_roof_is_put_back_upright_on_its_lane_after_a_while()
+    {
+        var f = new TrafficFixture();
+        var (car, after) = OnItsRoof(f, new Vector3(3, 0, 10));
         f.Seconds(car.heldUpMin - 0.5f);
         Assert.True(car.Transform.Up.Y < 0f);
         f.Seconds(1f);
@@ -209,15 +216,7 @@ public class HeldUpTests
         var cam = new SceneObject(f.World, "Main Camera") { Tag = Tags.MainCamera };
         cam.Transform.SetPositionAndRotation(new Vector3(0, 2, 0), Engine.Maths.Rotation.Euler(0, cameraYaw, 0));
         cam.AddComponent<Engine.Rendering.Camera>();
-        var car = f.Car(at: new Vector3(40, 0, 0), speed: 0f);
-        car.Transform.Rotation = Engine.Maths.Rotation.Euler(0, 90, 180);
-        var node = f.Node("4", new Vector3(0, 0, 20), width: 0f);
-        var after = f.Node("5", new Vector3(0, 0, 32), width: 0f);
-        node.nextNode = after.Transform;
-        car.wayMove = WayMove.Right;
-        car.myStatue = Node.NextPoint;
-        car.nextNode = node.Transform;
-
+        var (car, _) = OnItsRoof(f, new Vector3(40, 0, 0));
         f.Seconds(car.heldUpMin + 0.5f);
         Assert.Equal(putBackAtOnce ? 20f : 0f, car.Transform.Position.Z, 2);
         if (putBackAtOnce) return;
