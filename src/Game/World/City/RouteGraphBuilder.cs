@@ -173,6 +173,14 @@ internal static class RouteGraphBuilder
         return result;
     }
 
+    public const float PoleDrawDistance = 220f;
+
+    /// <summary>
+    /// A far head is only for the driver waiting across the junction (at most ~35 m away): drawn no further than a
+    /// street's length, so views over the city do not pay for it.
+    /// </summary>
+    public const float FarHeadDrawDistance = 80f;
+
     private static void TrafficLights(Engine.Scene.World world, CityLayout city, List<SceneObject> junctions, CityMaterials m, PropMeshes meshes)
     {
         var heads = new List<TrafficLightLamps>[junctions.Count];
@@ -185,12 +193,12 @@ internal static class RouteGraphBuilder
             var r = o.AddComponent<MeshRenderer>();
             r.Mesh = meshes.TrafficPole;
             r.Material = m.Static;
-            r.DrawDistance = 220f;
+            r.DrawDistance = PoleDrawDistance;
             var col = o.AddComponent<BoxCollider>();
             col.Size = new Vector3(0.2f, 3.2f, 0.2f);
             col.Centre = new Vector3(0, 1.6f, 0);
             // The head faces the vehicles arriving on its road, and takes that road's phase.
-            (heads[tl.Junction] ??= new List<TrafficLightLamps>()).Add(Lenses(world, o, PhaseOf(Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0, tl.Yaw, 0))), m, meshes));
+            (heads[tl.Junction] ??= new List<TrafficLightLamps>()).Add(Lenses(world, o, PhaseOf(Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0, tl.Yaw, 0))), m, meshes, PoleDrawDistance));
             poles.Add(o);
         }
         foreach (var fh in city.FarHeads)
@@ -203,10 +211,10 @@ internal static class RouteGraphBuilder
             var r = o.AddComponent<MeshRenderer>();
             r.Mesh = meshes.TrafficHead;
             r.Material = m.Static;
-            r.DrawDistance = 220f;
+            r.DrawDistance = FarHeadDrawDistance;
             // Its road's phase is the phase of that road's own pole.
             var own = FindPole(city, fh.Junction, fh.Way);
-            heads[fh.Junction]!.Add(Lenses(world, o, PhaseOf(Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0, own.Yaw, 0))), m, meshes));
+            heads[fh.Junction]!.Add(Lenses(world, o, PhaseOf(Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0, own.Yaw, 0))), m, meshes, FarHeadDrawDistance));
         }
         for (int i = 0; i < junctions.Count; i++)
             if (heads[i] is { } list) junctions[i].GetComponent<WaysControl>()!.lamps = list.ToArray();
@@ -220,7 +228,7 @@ internal static class RouteGraphBuilder
     }
 
     /// <summary>The red, amber and green lenses on the housing of <paramref name="head"/>, lit for <paramref name="phase"/>.</summary>
-    private static TrafficLightLamps Lenses(Engine.Scene.World world, SceneObject head, int phase, CityMaterials m, PropMeshes meshes)
+    private static TrafficLightLamps Lenses(Engine.Scene.World world, SceneObject head, int phase, CityMaterials m, PropMeshes meshes, float drawDistance)
     {
         var lamps = head.AddComponent<TrafficLightLamps>();
         lamps.phase = phase;
@@ -237,7 +245,7 @@ internal static class RouteGraphBuilder
             var lr = lamp.AddComponent<MeshRenderer>();
             lr.Mesh = meshes.TrafficLamp;
             lr.Material = m.LightOff;
-            lr.DrawDistance = 220f;
+            lr.DrawDistance = drawDistance;
             renderers[i] = lr;
         }
         (lamps.red, lamps.amber, lamps.green) = (renderers[0], renderers[1], renderers[2]);
