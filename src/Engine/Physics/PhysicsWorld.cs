@@ -61,17 +61,20 @@ public sealed partial class PhysicsWorld : IWorldAware, IWorldSystem, IDisposabl
 
     /// <summary>
     /// Which overlapping shapes the broad phase keeps as a pair: not two of one body (the library's own rule), and not
-    /// two static ones. Static geometry never collides with itself, yet the city's thousands of static pieces touch one
-    /// another everywhere, and the library walked those ~8,000 dead pairs every step until it had pruned them, a
-    /// 128th a step: the first 2.5 s of play cost up to 4 ms a step more than the rest.
+    /// two the tree holds still. Static geometry never collides with itself, yet the city's thousands of static pieces
+    /// touch one another everywhere, and the library walked those ~8,000 dead pairs every step until it had pruned
+    /// them, a 128th a step: the first 2.5 s of play cost up to 4 ms a step more than the rest. Static shapes leave the
+    /// tree's moving list as they are built, so "neither is moving" rules them out without reading either body. The
+    /// filter runs for every overlap the tree looks at: asking each body whether it is static (its data scattered over
+    /// thousands of static bodies) made the 200-person crowd frame about 1.5 ms dearer; this rule wins back about a
+    /// third of that and is still dearer than no filter. Two sleeping bodies lose nothing: the pair is asked again the
+    /// moment either wakes and moves.
     /// </summary>
-    private static bool KeepsPair(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b)
+    private bool KeepsPair(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b)
     {
-        if (a is not Jitter2.Collision.Shapes.RigidBodyShape sa || b is not Jitter2.Collision.Shapes.RigidBodyShape sb) return true;
-        var ba = sa.RigidBody;
-        var bb = sb.RigidBody;
-        if (ba == bb) return false;
-        return ba is null || bb is null || ba.MotionType != Jitter2.Dynamics.MotionType.Static || bb.MotionType != Jitter2.Dynamics.MotionType.Static;
+        if (a is Jitter2.Collision.Shapes.RigidBodyShape sa && b is Jitter2.Collision.Shapes.RigidBodyShape sb && sa.RigidBody == sb.RigidBody) return false;
+        var tree = Native.DynamicTree;
+        return tree.IsActive(a) || tree.IsActive(b);
     }
 
     internal Scene.World World => world ?? throw new InvalidOperationException("The physics world is not attached to a world.");
