@@ -42,27 +42,11 @@ public static class AnimationRun
         var warm = Stopwatch.StartNew();
         for (int i = 0; i < WarmUpFrames || warm.Elapsed.TotalSeconds < WarmUpSeconds; i++) bench.Frame();
 
-        var wall = new double[frames];
-        var cpu = new double[frames];
-        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-        int gc0 = GC.CollectionCount(0);
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            double c0 = ThreadCpu.Milliseconds();
-            bench.Frame();
-            cpu[i] = ThreadCpu.Milliseconds() - c0;
-            wall[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-        int gcs = GC.CollectionCount(0) - gc0;
-        Array.Sort(wall);
-        Array.Sort(cpu);
-        double median = cpu[frames / 2];
-        string cpuNote = ThreadCpu.Available ? "" : " (no thread clock here: cpu figures are wall time)";
+        var f = FrameSamples.Take(bench.Frame, frames);
+        double median = f.CpuMedian;
         Console.WriteLine($"anim figures={figures} frames={frames} cpu_median_ms={median:F3} us_per_figure={median * 1000.0 / figures:F2} " +
-                          $"cpu_p10_ms={cpu[frames / 10]:F3} cpu_p90_ms={cpu[frames * 9 / 10]:F3} wall_median_ms={wall[frames / 2]:F3} " +
-                          $"bytes_per_frame={alloc / (double)frames:F1} gen0_collections={gcs}{cpuNote}");
+                          $"cpu_p10_ms={f.CpuP10:F3} cpu_p90_ms={f.CpuP90:F3} wall_median_ms={f.WallMedian:F3} " +
+                          $"bytes_per_frame={f.BytesPerFrame:F1} gen0_collections={f.Collections}{FrameSamples.CpuNote}");
         // The next count starts from a clean heap, not this world's leftovers.
         GC.Collect();
         GC.WaitForPendingFinalizers();

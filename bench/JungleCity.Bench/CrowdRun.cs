@@ -27,25 +27,9 @@ public static class CrowdRun
         bench.Setup();
         for (int i = 0; i < WarmUpFrames; i++) bench.Frame();
 
-        var wall = new double[frames];
-        var cpu = new double[frames];
-        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-        int gc0 = GC.CollectionCount(0);
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            double c0 = ThreadCpu.Milliseconds();
-            bench.Frame();
-            cpu[i] = ThreadCpu.Milliseconds() - c0;
-            wall[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-        int gcs = GC.CollectionCount(0) - gc0;
-        Array.Sort(wall);
-        Array.Sort(cpu);
-        string cpuNote = ThreadCpu.Available ? "" : " (no thread clock here: cpu figures are wall time)";
-        Console.WriteLine($"crowd people={people} kind={kind} frames={frames} cpu_median_ms={cpu[frames / 2]:F3} cpu_p10_ms={cpu[frames / 10]:F3} " +
-                          $"cpu_p90_ms={cpu[frames * 9 / 10]:F3} wall_median_ms={wall[frames / 2]:F3} bytes_per_frame={alloc / (double)frames:F1} gen0_collections={gcs}{cpuNote}");
+        var f = FrameSamples.Take(bench.Frame, frames);
+        Console.WriteLine($"crowd people={people} kind={kind} frames={frames} cpu_median_ms={f.CpuMedian:F3} cpu_p10_ms={f.CpuP10:F3} " +
+                          $"cpu_p90_ms={f.CpuP90:F3} wall_median_ms={f.WallMedian:F3} bytes_per_frame={f.BytesPerFrame:F1} gen0_collections={f.Collections}{FrameSamples.CpuNote}");
         return 0;
     }
 }
